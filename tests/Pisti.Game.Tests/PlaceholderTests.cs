@@ -1,0 +1,7 @@
+namespace Pisti.Game.Tests;
+
+public class PlaceholderTests
+{
+    [Fact]
+    public void Builds() => Assert.True(true);
+}
