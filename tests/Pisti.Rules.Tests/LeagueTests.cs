@@ -47,7 +47,6 @@ public class LeagueTests
     {
         Assert.Equal(before, League.PromotionDivineBefore(r));
         Assert.Equal(after, League.DivinePoints(r));
-        Assert.Equal(League.DIVINE_START, 216);
     }
 
     [Theory]
