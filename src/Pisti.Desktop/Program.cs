@@ -1,1 +1,38 @@
-Console.WriteLine("Pisti");
+using System.CommandLine;
+using Pisti.Desktop;
+
+var profile = new Option<string>("--profile") { Description = "Profile name: its own preferences, device id and account.", DefaultValueFactory = _ => "default" };
+var server = new Option<Uri?>("--server") { Description = "Use this server instead of the embedded one, e.g. http://192.168.1.5:5080." };
+var scene = new Option<string?>("--scene") { Description = "Open this scene instead of the start screen (e.g. EngineDemo)." };
+var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the opening scene once it has settled, then exit." };
+var screenshots = new Option<string?>("--screenshots") { Description = "Save a numbered PNG at every scene start and key moment into this folder." };
+var autoplay = new Option<bool>("--autoplay") { Description = "Play the player's cards and answer its popups automatically." };
+var playBot = new Option<bool>("--play-bot") { Description = "Go straight to a match against the built-in opponent." };
+var ranked = new Option<bool>("--ranked") { Description = "Play league matches in an unattended run." };
+var matches = new Option<int>("--matches") { Description = "Matches to play in a row in an unattended run.", DefaultValueFactory = _ => 1 };
+var exitAfterMatch = new Option<bool>("--exit-after-match") { Description = "Exit once the last match's result is shown." };
+var exitAtLobby = new Option<bool>("--exit-at-lobby") { Description = "Exit once the lobby is reached." };
+var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time percentiles at exit." };
+var headless = new Option<bool>("--headless") { Description = "Run without a window (the clock runs as fast as the machine allows)." };
+
+var root = new RootCommand("Pisti, the card game.")
+{
+    profile, server, scene, screenshot, screenshots, autoplay, playBot, ranked, matches, exitAfterMatch, exitAtLobby, frameStats, headless,
+};
+
+root.SetAction(parse => DesktopApp.Run(new DesktopArguments(
+    parse.GetValue(profile)!,
+    parse.GetValue(server),
+    parse.GetValue(scene),
+    parse.GetValue(screenshot),
+    parse.GetValue(screenshots),
+    parse.GetValue(autoplay),
+    parse.GetValue(playBot),
+    parse.GetValue(ranked),
+    parse.GetValue(matches),
+    parse.GetValue(exitAfterMatch),
+    parse.GetValue(exitAtLobby),
+    parse.GetValue(frameStats),
+    parse.GetValue(headless))));
+
+return root.Parse(args).Invoke();

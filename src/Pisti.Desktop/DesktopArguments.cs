@@ -1,0 +1,17 @@
+namespace Pisti.Desktop;
+
+/// <summary>The command line as parsed.</summary>
+public sealed record DesktopArguments(
+    string Profile,
+    Uri? Server,
+    string? Scene,
+    string? Screenshot,
+    string? Screenshots,
+    bool Autoplay,
+    bool PlayBot,
+    bool Ranked,
+    int Matches,
+    bool ExitAfterMatch,
+    bool ExitAtLobby,
+    bool FrameStats,
+    bool Headless);
