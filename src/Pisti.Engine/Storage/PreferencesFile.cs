@@ -130,12 +130,13 @@ public sealed class PreferencesFile
         }
 
         var backup = AtomicFile.ReadOrNull(BackupPath);
-        var restored = backup is not null && TryDecode(backup);
-        if (main is null && !restored)
+        if (main is null && backup is null)
         {
             return;
         }
 
+        var restored = backup is not null && TryDecode(backup);
+        var state = main is null ? "missing" : "damaged";
         if (main is not null)
         {
             // Kept aside for inspection, and so the rewrite below does not make it the backup.
@@ -144,11 +145,11 @@ public sealed class PreferencesFile
 
         if (restored)
         {
-            logger.LogWarning("Preferences file {Path} was {State}; restored the last good copy", Path, main is null ? "missing" : "damaged");
+            logger.LogWarning("Preferences file {Path} was {State}; restored the last good copy", Path, state);
         }
         else
         {
-            logger.LogWarning("Preferences file {Path} was damaged and no good copy exists; starting with empty preferences", Path);
+            logger.LogWarning("Preferences file {Path} was {State} and no good copy exists; starting with empty preferences", Path, state);
         }
 
         Save();
