@@ -64,7 +64,7 @@ public sealed class PlatformFacts
         DeviceId = LoadOrCreateDeviceId();
         SystemLanguage = language ?? CultureInfo.CurrentUICulture;
         var entry = Assembly.GetEntryAssembly();
-        AppVersion = appVersion ?? VersionOf(entry);
+        AppVersion = appVersion ?? VersionWithoutMetadata(entry?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
         PackageId = packageId ?? entry?.GetName().Name ?? "Pisti";
     }
 
@@ -103,21 +103,24 @@ public sealed class PlatformFacts
     /// application data folder + "Pisti".
     /// </summary>
     /// <exception cref="InvalidOperationException">Neither is available.</exception>
-    public static string DefaultBaseFolder()
+    public static string DefaultBaseFolder() =>
+        ResolveBaseFolder(
+            Environment.GetEnvironmentVariable(DATA_HOME_VARIABLE),
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
+
+    internal static string ResolveBaseFolder(string? dataHome, string localApplicationData)
     {
-        var fromEnvironment = Environment.GetEnvironmentVariable(DATA_HOME_VARIABLE);
-        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        if (!string.IsNullOrWhiteSpace(dataHome))
         {
-            return fromEnvironment;
+            return dataHome;
         }
 
-        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(local))
+        if (string.IsNullOrEmpty(localApplicationData))
         {
             throw new InvalidOperationException($"No local application data folder is known; set {DATA_HOME_VARIABLE} to a folder for the game's data.");
         }
 
-        return Path.Combine(local, "Pisti");
+        return Path.Combine(localApplicationData, "Pisti");
     }
 
     /// <summary>
@@ -157,16 +160,15 @@ public sealed class PlatformFacts
         }
     }
 
-    private static string VersionOf(Assembly? assembly)
+    internal static string VersionWithoutMetadata(string? informationalVersion)
     {
-        var version = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (string.IsNullOrWhiteSpace(version))
+        if (string.IsNullOrWhiteSpace(informationalVersion))
         {
             return FallbackVersion;
         }
 
-        var metadata = version.IndexOf('+');
-        return metadata >= 0 ? version[..metadata] : version;
+        var metadata = informationalVersion.IndexOf('+');
+        return metadata >= 0 ? informationalVersion[..metadata] : informationalVersion;
     }
 
     private static void CreatePrivateFolder(string folder)

@@ -78,7 +78,6 @@ public sealed class ProtectedStore
     {
         ArgumentNullException.ThrowIfNull(value);
         values.SetText(key, ProtectorFor(key).Protect(value));
-        RestrictKeyFiles();
     }
 
     /// <summary>Removes one secret.</summary>
@@ -106,18 +105,4 @@ public sealed class ProtectedStore
 
     // Binding each value to its key keeps one secret from being passed off as another.
     private IDataProtector ProtectorFor(string key) => protector.CreateProtector(key);
-
-    private void RestrictKeyFiles()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
-        var keys = Path.Combine(Path.GetDirectoryName(values.Path)!, KEYS_FOLDER);
-        foreach (var file in Directory.EnumerateFiles(keys))
-        {
-            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
-    }
 }
