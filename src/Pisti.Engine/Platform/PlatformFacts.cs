@@ -60,7 +60,7 @@ public sealed class PlatformFacts
         this.startProcess = startProcess ?? (info => Process.Start(info)?.Dispose());
         Profile = profile;
         DataFolder = Path.Combine(Path.GetFullPath(baseFolder ?? DefaultBaseFolder()), profile);
-        CreatePrivateFolder(DataFolder);
+        AtomicFile.CreatePrivateFolder(DataFolder);
         DeviceId = LoadOrCreateDeviceId();
         SystemLanguage = language ?? CultureInfo.CurrentUICulture;
         var entry = Assembly.GetEntryAssembly();
@@ -169,18 +169,6 @@ public sealed class PlatformFacts
 
         var metadata = informationalVersion.IndexOf('+');
         return metadata >= 0 ? informationalVersion[..metadata] : informationalVersion;
-    }
-
-    private static void CreatePrivateFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(folder);
-        }
-        else
-        {
-            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
     }
 
     private string LoadOrCreateDeviceId()

@@ -58,6 +58,19 @@ internal static partial class AtomicFile
         return true;
     }
 
+    /// <summary>Creates a folder that on Unix only its owner can enter.</summary>
+    public static void CreatePrivateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            Directory.CreateDirectory(folder, OwnerOnly | UnixFileMode.UserExecute);
+        }
+    }
+
     /// <summary>Reads a whole file while other processes may be replacing it.</summary>
     public static byte[]? ReadOrNull(string path)
     {

@@ -30,14 +30,7 @@ public sealed class ProtectedStore
     {
         this.logger = logger;
         var keys = Path.Combine(folder, KEYS_FOLDER);
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(keys);
-        }
-        else
-        {
-            Directory.CreateDirectory(keys, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
+        AtomicFile.CreatePrivateFolder(keys);
 
         // No logger factory is registered, so the key machinery writes nothing to the game's log.
         var services = new ServiceCollection();

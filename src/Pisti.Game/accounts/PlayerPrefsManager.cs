@@ -22,6 +22,7 @@ public sealed class PlayerPrefsManager
     private readonly Random random;
     private readonly ILogger logger;
 
+    /// <summary>Works on one profile's stores; <paramref name="backend"/> receives the first-login writes, <paramref name="random"/> draws the guest avatar.</summary>
     public PlayerPrefsManager(PreferencesFile prefs, ProtectedStore secrets, PlatformFacts platform, IPlayerDataWriter backend, ILogger logger, Random? random = null)
     {
         this.prefs = prefs;
