@@ -1,0 +1,76 @@
+using System.Threading.Channels;
+using Microsoft.AspNetCore.SignalR;
+using Pisti.Protocol.Rooms;
+
+namespace Pisti.Server.Rooms;
+
+/// <summary>
+/// The room side of one hub connection: takes pushes from room grains, puts each stay's pushes back
+/// in order, and sends them to the client one after another.
+/// </summary>
+internal sealed class ConnectionObserver : IRoomObserver
+{
+    private readonly string connectionId;
+    private readonly IHubContext<RoomHub, IRoomClient> hub;
+    private readonly ILogger log;
+    private readonly Channel<RoomDelivery> outgoing = Channel.CreateUnbounded<RoomDelivery>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly SortedDictionary<long, RoomDelivery> early = [];
+    private readonly Lock gate = new();
+    private long attachment;
+    private long expected = 1;
+
+    public ConnectionObserver(string connectionId, IHubContext<RoomHub, IRoomClient> hub, ILogger log)
+    {
+        this.connectionId = connectionId;
+        this.hub = hub;
+        this.log = log;
+        _ = Task.Run(SendLoop);
+    }
+
+    public Task Deliver(RoomDelivery delivery)
+    {
+        lock (gate)
+        {
+            if (delivery.Attachment < attachment)
+                return Task.CompletedTask;
+            if (delivery.Attachment > attachment)
+            {
+                attachment = delivery.Attachment;
+                expected = 1;
+                early.Clear();
+            }
+            early[delivery.Number] = delivery;
+            while (early.Remove(expected, out var next))
+            {
+                outgoing.Writer.TryWrite(next);
+                expected++;
+            }
+        }
+        return Task.CompletedTask;
+    }
+
+    public void Complete() => outgoing.Writer.TryComplete();
+
+    private async Task SendLoop()
+    {
+        var client = hub.Clients.Client(connectionId);
+        await foreach (var delivery in outgoing.Reader.ReadAllAsync())
+        {
+            try
+            {
+                await (delivery.Kind switch
+                {
+                    DeliveryKind.Event when delivery.Event is { } e => client.EventReceived(new RoomEvent(e.Seq, e.Code, e.Content, e.Sender)),
+                    DeliveryKind.PlayerEntered when delivery.Player is { } p => client.PlayerEntered(new RoomPlayer(p.ActorNumber, p.AccountId, p.IsActive)),
+                    DeliveryKind.PlayerLeft when delivery.Player is { } p => client.PlayerLeft(new RoomPlayer(p.ActorNumber, p.AccountId, p.IsActive)),
+                    DeliveryKind.Removed => client.RemovedFromRoom(delivery.Room),
+                    _ => Task.CompletedTask,
+                });
+            }
+            catch (Exception e)
+            {
+                log.LogWarning(e, "Push to connection {ConnectionId} failed", connectionId);
+            }
+        }
+    }
+}
