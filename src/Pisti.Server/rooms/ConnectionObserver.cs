@@ -61,8 +61,8 @@ internal sealed class ConnectionObserver : IRoomObserver
                 await (delivery.Kind switch
                 {
                     DeliveryKind.Event when delivery.Event is { } e => client.EventReceived(new RoomEvent(e.Seq, e.Code, e.Content, e.Sender)),
-                    DeliveryKind.PlayerEntered when delivery.Player is { } p => client.PlayerEntered(new RoomPlayer(p.ActorNumber, p.AccountId, p.IsActive)),
-                    DeliveryKind.PlayerLeft when delivery.Player is { } p => client.PlayerLeft(new RoomPlayer(p.ActorNumber, p.AccountId, p.IsActive)),
+                    DeliveryKind.PlayerEntered when delivery.Player is { } p => client.PlayerEntered(new RoomPlayer(p.ActorNumber, p.AccountId, p.IsActive, p.HasLeft)),
+                    DeliveryKind.PlayerLeft when delivery.Player is { } p => client.PlayerLeft(new RoomPlayer(p.ActorNumber, p.AccountId, p.IsActive, p.HasLeft)),
                     DeliveryKind.Removed => client.RemovedFromRoom(delivery.Room),
                     _ => Task.CompletedTask,
                 });

@@ -55,10 +55,10 @@ internal sealed class RoomGrain(
         var seat = seats.Find(s => s.AccountId == member.AccountId);
         if (seat is not null)
             return Attach(seat, member, lastSeq: long.MaxValue);
-        if (!open)
-            return RoomJoinData.Failed(JoinFailure.Closed, Name);
         if (seats.Count >= options.MaxPlayers)
             return RoomJoinData.Failed(JoinFailure.Full, Name);
+        if (!open)
+            return RoomJoinData.Failed(JoinFailure.Closed, Name);
         return await Seat(member);
     }
 
@@ -188,7 +188,7 @@ internal sealed class RoomGrain(
         seats.Remove(seat);
         StopTimer(RoomTimerKind.SeatTtl, seat.ActorNumber);
         log.LogInformation("Room {Room}: {AccountId} left ({Loss})", Name, seat.AccountId, loss);
-        var gone = seat.ToData() with { IsActive = false };
+        var gone = seat.ToData() with { IsActive = false, HasLeft = true };
         foreach (var other in seats)
             other.Push(Name, DeliveryKind.PlayerLeft, null, gone);
         match?.SeatGone(seat.MatchSeat, loss);

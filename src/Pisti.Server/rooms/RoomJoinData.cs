@@ -12,5 +12,5 @@ public sealed record RoomJoinData(
     public JoinResult ToProtocol() => Failure != JoinFailure.None || Options is null
         ? JoinResult.Failed(Failure)
         : new JoinResult(JoinFailure.None, new RoomState(Name, Options.ToProtocol(), ActorNumber,
-            Players.Select(p => new RoomPlayer(p.ActorNumber, p.AccountId, p.IsActive)).ToArray()));
+            Players.Select(p => new RoomPlayer(p.ActorNumber, p.AccountId, p.IsActive, p.HasLeft)).ToArray()));
 }
