@@ -14,10 +14,8 @@ internal sealed class ConnectionObserver : IRoomObserver
     private readonly IHubContext<RoomHub, IRoomClient> hub;
     private readonly ILogger log;
     private readonly Channel<RoomDelivery> outgoing = Channel.CreateUnbounded<RoomDelivery>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly SortedDictionary<long, RoomDelivery> early = [];
+    private readonly Dictionary<string, Stream> streams = [];
     private readonly Lock gate = new();
-    private long attachment;
-    private long expected = 1;
 
     public ConnectionObserver(string connectionId, IHubContext<RoomHub, IRoomClient> hub, ILogger log)
     {
@@ -31,25 +29,31 @@ internal sealed class ConnectionObserver : IRoomObserver
     {
         lock (gate)
         {
-            if (delivery.Attachment < attachment)
+            if (!streams.TryGetValue(delivery.Room, out var stream) || delivery.Attachment > stream.Attachment)
+                streams[delivery.Room] = stream = new Stream(delivery.Attachment);
+            else if (delivery.Attachment < stream.Attachment)
                 return Task.CompletedTask;
-            if (delivery.Attachment > attachment)
-            {
-                attachment = delivery.Attachment;
-                expected = 1;
-                early.Clear();
-            }
-            early[delivery.Number] = delivery;
-            while (early.Remove(expected, out var next))
+            stream.Early[delivery.Number] = delivery;
+            while (stream.Early.Remove(stream.Expected, out var next))
             {
                 outgoing.Writer.TryWrite(next);
-                expected++;
+                stream.Expected++;
             }
         }
         return Task.CompletedTask;
     }
 
     public void Complete() => outgoing.Writer.TryComplete();
+
+    // One stay of this connection in one room: pushes numbered from 1.
+    private sealed class Stream(long attachment)
+    {
+        public long Attachment { get; } = attachment;
+
+        public long Expected { get; set; } = 1;
+
+        public Dictionary<long, RoomDelivery> Early { get; } = [];
+    }
 
     private async Task SendLoop()
     {

@@ -59,7 +59,7 @@ internal static class EventContentNormalizer
             case JsonValueKind.String:
                 return TryValue(json.GetString(), nested, ref budget, out plain);
             case JsonValueKind.Number:
-                plain = json.TryGetInt64(out var whole) ? whole : json.GetDouble();
+                plain = json.TryGetInt64(out var whole) ? (object)whole : json.GetDouble();
                 return true;
             case JsonValueKind.True or JsonValueKind.False:
                 plain = json.GetBoolean();
