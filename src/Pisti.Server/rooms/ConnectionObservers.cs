@@ -19,6 +19,9 @@ internal sealed class ConnectionObservers(IGrainFactory grains, IHubContext<Room
 
     public IRoomObserver? Find(string connectionId) => live.TryGetValue(connectionId, out var entry) ? entry.Reference : null;
 
+    /// <summary>The observer object itself when its connection is on this silo, which saves a trip through the messaging layer.</summary>
+    public ConnectionObserver? FindLocal(string connectionId) => live.TryGetValue(connectionId, out var entry) ? entry.Observer : null;
+
     public void Detach(string connectionId)
     {
         if (!live.TryRemove(connectionId, out var entry))

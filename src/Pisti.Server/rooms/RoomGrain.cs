@@ -13,7 +13,7 @@ namespace Pisti.Server.Rooms;
 [KeepAlive]
 internal sealed class RoomGrain(
     ILogger<RoomGrain> log, IOptions<ServerOptions> serverOptions, MatchClock clock, MatchRandomSource randoms,
-    PlayKeys playKeys, MatchResultStore results) : Grain, IRoomGrain, IMatchOutput
+    PlayKeys playKeys, MatchResultStore results, ConnectionObservers local) : Grain, IRoomGrain, IMatchOutput
 {
     // Events a returning player gets again; moves come back through the match's own rejoin exchange.
     private static readonly HashSet<byte> Resent = [EventCode.CardRecieved, EventCode.GameStart, EventCode.GameEnd, EventCode.ReceivedPlayerInfo];
@@ -170,7 +170,7 @@ internal sealed class RoomGrain(
     {
         var wasActive = seat.IsActive;
         if (wasActive && seat.ConnectionId != member.ConnectionId)
-            seat.Push(Name, DeliveryKind.Removed, null, null);
+            seat.Push(Name, DeliveryKind.Removed, null, null, local);
         seat.Attach(member, ++attachments);
         StopTimer(RoomTimerKind.SeatTtl, seat.ActorNumber);
         if (!wasActive)
@@ -179,7 +179,7 @@ internal sealed class RoomGrain(
             PushToOthers(seat, DeliveryKind.PlayerEntered, seat.ToData());
         }
         foreach (var missed in seat.Log.Where(e => e.Seq > lastSeq && Resent.Contains(e.Code)))
-            seat.Push(Name, DeliveryKind.Event, missed, null);
+            seat.Push(Name, DeliveryKind.Event, missed, null, local);
         return Joined(seat);
     }
 
@@ -190,7 +190,7 @@ internal sealed class RoomGrain(
         log.LogInformation("Room {Room}: {AccountId} left ({Loss})", Name, seat.AccountId, loss);
         var gone = seat.ToData() with { IsActive = false, HasLeft = true };
         foreach (var other in seats)
-            other.Push(Name, DeliveryKind.PlayerLeft, null, gone);
+            other.Push(Name, DeliveryKind.PlayerLeft, null, gone, local);
         match?.SeatGone(seat.MatchSeat, loss);
         await Flush();
         UpdateListing();
@@ -231,12 +231,12 @@ internal sealed class RoomGrain(
     }
 
     private void Send(RoomSeat seat, byte code, object?[] content, int sender) =>
-        seat.Push(Name, DeliveryKind.Event, seat.Record(code, content, sender), null);
+        seat.Push(Name, DeliveryKind.Event, seat.Record(code, content, sender), null, local);
 
     private void PushToOthers(RoomSeat seat, DeliveryKind kind, RoomPlayerData player)
     {
         foreach (var other in seats.Where(s => s != seat))
-            other.Push(Name, kind, null, player);
+            other.Push(Name, kind, null, player, local);
     }
 
     private RoomJoinData Joined(RoomSeat seat) =>

@@ -52,6 +52,14 @@ internal sealed class RoomSeat(int actorNumber, int matchSeat, string accountId)
         return roomEvent;
     }
 
-    public void Push(string room, DeliveryKind kind, RoomEventData? roomEvent, RoomPlayerData? player) =>
-        Observer?.Deliver(new RoomDelivery(room, attachment, ++deliveries, kind, roomEvent, player));
+    public void Push(string room, DeliveryKind kind, RoomEventData? roomEvent, RoomPlayerData? player, ConnectionObservers local)
+    {
+        if (Observer is null || ConnectionId is null)
+            return;
+        var delivery = new RoomDelivery(room, attachment, ++deliveries, kind, roomEvent, player);
+        if (local.FindLocal(ConnectionId) is { } here)
+            here.Deliver(delivery);
+        else
+            Observer.Deliver(delivery);
+    }
 }
