@@ -125,6 +125,7 @@ public static class Extensions
         var section = builder.Configuration.GetSection(BackendOptions.SECTION);
         builder.Services.Configure<BackendOptions>(section);
         var options = section.Get<BackendOptions>() ?? new BackendOptions();
+        builder.Services.AddSingleton(new BackendClock(TimeProvider.System));
         builder.Services.AddSingleton<SerializedWork>();
         builder.Services.AddSingleton<MatchResultFunctions>();
         builder.Services.AddSingleton<RewardFunctions>();

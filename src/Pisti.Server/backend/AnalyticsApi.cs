@@ -18,13 +18,13 @@ public static class AnalyticsApi
     }
 
     private static async Task<Results<NoContent, ProblemHttpResult>> Record(
-        AnalyticsEventRequest request, HttpContext http, IDbContextFactory<PistiDbContext> databases, TimeProvider time, CancellationToken cancel)
+        AnalyticsEventRequest request, HttpContext http, IDbContextFactory<PistiDbContext> databases, BackendClock clock, CancellationToken cancel)
     {
         var name = PlayerText.Clean(request.Name ?? "", MAX_NAME_LENGTH);
         if (name.Length == 0 || (request.Body?.Length ?? 0) > MAX_BODY_LENGTH)
             return Problems.Invalid($"An event has a name of 1 to {MAX_NAME_LENGTH} characters and at most {MAX_BODY_LENGTH} of detail.");
         await using var db = await databases.CreateDbContextAsync(cancel);
-        db.Add(new AnalyticsEvent { AccountId = http.User.AccountId(), Name = name, Body = request.Body, CreatedAt = time.GetUtcNow().UtcDateTime });
+        db.Add(new AnalyticsEvent { AccountId = http.User.AccountId(), Name = name, Body = request.Body, CreatedAt = clock.UtcNow });
         await db.SaveChangesAsync(cancel);
         return TypedResults.NoContent();
     }

@@ -32,12 +32,12 @@ public static class FriendApi
     /// changes only through the friend functions, which keep both lists in step.
     /// </summary>
     private static async Task<Results<NoContent, ProblemHttpResult>> SetTags(
-        SetFriendTagsRequest request, HttpContext http, SerializedWork work, TimeProvider time, CancellationToken cancel)
+        SetFriendTagsRequest request, HttpContext http, SerializedWork work, BackendClock clock, CancellationToken cancel)
     {
         if (request.Tags is not [var tagText] || FriendTag.Parse(tagText) is not { } tag)
             return Problems.Invalid("Send exactly one of the friend tags.");
         var accountId = http.User.AccountId();
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = clock.UtcNow;
         var outcome = await work.RunAsync(async db =>
         {
             var entry = await db.Set<FriendListEntry>().FindAsync([accountId, request.FriendAccountId ?? ""], cancel);

@@ -18,20 +18,20 @@ public static class LeaderboardApi
         return group;
     }
 
-    private static Ok<LeaderboardVersionsResponse> Versions(TimeProvider time)
+    private static Ok<LeaderboardVersionsResponse> Versions(BackendClock clock)
     {
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = clock.UtcNow;
         return TypedResults.Ok(new LeaderboardVersionsResponse(StatisticPeriods.Boards
             .Select(b => new LeaderboardVersion(b, StatisticPeriods.VersionOf(b, now), StatisticPeriods.NextReset(b, now)))
             .ToList()));
     }
 
     private static async Task<Results<Ok<LeaderboardResponse>, ProblemHttpResult>> Top(
-        string statistic, int? start, int? max, int? version, IDbContextFactory<PistiDbContext> databases, TimeProvider time, CancellationToken cancel)
+        string statistic, int? start, int? max, int? version, IDbContextFactory<PistiDbContext> databases, BackendClock clock, CancellationToken cancel)
     {
         if (Check(statistic, start ?? 0, max ?? 10, version) is { } problem)
             return problem;
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = clock.UtcNow;
         var asked = version ?? StatisticPeriods.VersionOf(statistic, now);
         await using var db = await databases.CreateDbContextAsync(cancel);
         var entries = await Leaderboards.TopAsync(db, statistic, asked, start ?? 0, max ?? 10, cancel);
@@ -39,11 +39,11 @@ public static class LeaderboardApi
     }
 
     private static async Task<Results<Ok<LeaderboardResponse>, ProblemHttpResult>> Around(
-        string statistic, string accountId, int? max, int? version, IDbContextFactory<PistiDbContext> databases, TimeProvider time, CancellationToken cancel)
+        string statistic, string accountId, int? max, int? version, IDbContextFactory<PistiDbContext> databases, BackendClock clock, CancellationToken cancel)
     {
         if (Check(statistic, 0, max ?? 1, version) is { } problem)
             return problem;
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = clock.UtcNow;
         var asked = version ?? StatisticPeriods.VersionOf(statistic, now);
         await using var db = await databases.CreateDbContextAsync(cancel);
         if (!await db.Accounts.AnyAsync(a => a.Id == accountId, cancel))

@@ -40,27 +40,27 @@ public static class ProfileApi
     }
 
     private static async Task<Results<Ok<PlayerProfile>, ProblemHttpResult>> SetDisplayName(
-        UpdateDisplayNameRequest request, HttpContext http, SerializedWork work, TimeProvider time, CancellationToken cancel)
+        UpdateDisplayNameRequest request, HttpContext http, SerializedWork work, BackendClock clock, CancellationToken cancel)
     {
         var (name, error) = ProfileRules.CleanDisplayName(request.DisplayName);
         if (name is null)
             return Problems.Of(StatusCodes.Status400BadRequest, BackendErrorCodes.InvalidName, error!);
-        return await WriteAsync(http, work, time, profile => profile.DisplayName = name, cancel);
+        return await WriteAsync(http, work, clock, profile => profile.DisplayName = name, cancel);
     }
 
     private static async Task<Results<Ok<PlayerProfile>, ProblemHttpResult>> SetAvatarUrl(
-        UpdateAvatarUrlRequest request, HttpContext http, SerializedWork work, TimeProvider time, CancellationToken cancel)
+        UpdateAvatarUrlRequest request, HttpContext http, SerializedWork work, BackendClock clock, CancellationToken cancel)
     {
         if (!ProfileRules.IsAvatarUrl(request.AvatarUrl))
             return Problems.Invalid($"An avatar id is 1 to {ProfileRules.MAX_AVATAR_URL_LENGTH} ASCII letters, digits, '-' or '_'.");
-        return await WriteAsync(http, work, time, profile => profile.AvatarUrl = request.AvatarUrl, cancel);
+        return await WriteAsync(http, work, clock, profile => profile.AvatarUrl = request.AvatarUrl, cancel);
     }
 
     private static async Task<Results<Ok<PlayerProfile>, ProblemHttpResult>> WriteAsync(
-        HttpContext http, SerializedWork work, TimeProvider time, Action<Profile> change, CancellationToken cancel)
+        HttpContext http, SerializedWork work, BackendClock clock, Action<Profile> change, CancellationToken cancel)
     {
         var accountId = http.User.AccountId();
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = clock.UtcNow;
         Profile? written = null;
         var outcome = await work.RunAsync(async db =>
         {

@@ -4,12 +4,12 @@ namespace Pisti.Server.Backend;
 
 /// <summary>Runs a server function by name for the account of the ticket, each change as one serialized unit of work.</summary>
 public sealed class ServerFunctionRunner(
-    SerializedWork work, TimeProvider time, MatchResultFunctions matches, RewardFunctions rewards, FriendFunctions friends,
+    SerializedWork work, BackendClock clock, MatchResultFunctions matches, RewardFunctions rewards, FriendFunctions friends,
     StartupFunctions startup, ILogger<ServerFunctionRunner> log)
 {
     public async Task<FunctionOutcome> RunAsync(string name, string accountId, FunctionParameters parameters, CancellationToken cancel)
     {
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = clock.UtcNow;
         var outcome = name switch
         {
             ServerFunctions.CheckVersion => startup.CheckVersion(parameters),

@@ -14,10 +14,10 @@ public static class StatisticsApi
         return group;
     }
 
-    private static async Task<Ok<StatisticsResponse>> Read(HttpContext http, IDbContextFactory<PistiDbContext> databases, TimeProvider time, CancellationToken cancel)
+    private static async Task<Ok<StatisticsResponse>> Read(HttpContext http, IDbContextFactory<PistiDbContext> databases, BackendClock clock, CancellationToken cancel)
     {
         var accountId = http.User.AccountId();
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = clock.UtcNow;
         await using var db = await databases.CreateDbContextAsync(cancel);
         var rows = await db.Set<Statistic>().AsNoTracking().Where(s => s.AccountId == accountId)
             .Select(s => new { s.Name, s.Version, s.Value })

@@ -40,7 +40,7 @@ public static class UserDataApi
     }
 
     private static async Task<Results<NoContent, ProblemHttpResult>> Write(
-        UpdateUserDataRequest request, HttpContext http, SerializedWork work, TimeProvider time, CancellationToken cancel)
+        UpdateUserDataRequest request, HttpContext http, SerializedWork work, BackendClock clock, CancellationToken cancel)
     {
         if (request.Data is not { Count: > 0 and <= MAX_KEYS_PER_WRITE })
             return Problems.Invalid($"Write 1 to {MAX_KEYS_PER_WRITE} keys at a time.");
@@ -54,7 +54,7 @@ public static class UserDataApi
                 return Problems.Invalid($"A value is at most {MAX_VALUE_LENGTH} characters.");
         }
         var accountId = http.User.AccountId();
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = clock.UtcNow;
         var outcome = await work.RunAsync(async db =>
         {
             var stored = await db.Set<UserDataEntry>().Where(u => u.AccountId == accountId).ToDictionaryAsync(u => u.Key, cancel);

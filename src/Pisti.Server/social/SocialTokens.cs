@@ -2,12 +2,13 @@ using System.Security.Cryptography;
 using Microsoft.AspNetCore.Identity;
 using Microsoft.EntityFrameworkCore;
 using Pisti.Protocol.Backend;
+using Pisti.Server.Backend;
 using Pisti.Server.Sessions;
 
 namespace Pisti.Server.Social;
 
 /// <summary>Social users, their passwords and their access tokens.</summary>
-public sealed class SocialTokens(IDbContextFactory<PistiDbContext> databases, TimeProvider time)
+public sealed class SocialTokens(IDbContextFactory<PistiDbContext> databases, BackendClock clock)
 {
     public const int MAX_USER_NAME_LENGTH = 32;
     public const int MAX_NAME_LENGTH = 64;
@@ -95,7 +96,7 @@ public sealed class SocialTokens(IDbContextFactory<PistiDbContext> databases, Ti
         return new SocialTokenResponse(token, userId, new DateTimeOffset(now + TokenLifetime, TimeSpan.Zero));
     }
 
-    private DateTime Now() => time.GetUtcNow().UtcDateTime;
+    private DateTime Now() => clock.UtcNow;
 
     // 16 digits, the first not 0.
     private static string NewUserId() =>
