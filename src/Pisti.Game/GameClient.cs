@@ -34,6 +34,29 @@ public sealed class GameClient
     /// <summary>Key-moment screenshots.</summary>
     public Screenshots Screenshots { get; }
 
-    /// <summary>Opens the first scene.</summary>
-    public void Start() => Engine.Scenes.LoadScene(Options.StartScene ?? EngineDemoScene.NAME);
+    /// <summary>The process exit code once the game quits.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Opens the first scene; with a screenshot file, saves it once the scene has settled and quits.</summary>
+    public void Start()
+    {
+        Engine.Scenes.LoadScene(Options.StartScene ?? EngineDemoScene.NAME);
+        if (Options.ScreenshotFile is { } file)
+        {
+            Engine.Scenes.Persistent.Run(async () =>
+            {
+                await Engine.Scenes.Persistent.Wait(SETTLE_SECONDS);
+                Engine.SaveScreenshot(file, ok => Exit(ok && !ScreenshotCheck.IsBlank(file) ? 0 : 3));
+            });
+        }
+    }
+
+    /// <summary>Quits the game with an exit code.</summary>
+    public void Exit(int code)
+    {
+        ExitCode = code;
+        Engine.Quit();
+    }
+
+    private const double SETTLE_SECONDS = 6.5;
 }
