@@ -1,4 +1,4 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-app.MapGet("/health", () => "ok");
+using Pisti.Server;
+
+var app = PistiServer.Build(args);
 app.Run();

@@ -1,0 +1,23 @@
+namespace Pisti.Server.Authority;
+
+/// <summary>The built-in opponent's player information: a name, a built-in picture, league points near the player's.</summary>
+public static class BotProfile
+{
+    private static readonly string[] Names =
+    [
+        "Ahmet", "Ayşe", "Mehmet", "Elif", "Mustafa", "Zeynep", "Emre", "Selin", "Burak", "Deniz",
+        "Can", "Ece", "Murat", "Gülşen", "Hüseyin", "Özge", "Kerem", "İrem", "Serkan", "Çağla",
+    ];
+
+    private const int LAST_AVATAR = 60;
+    private const int POINTS_SPREAD = 40;
+
+    public static object?[] Create(Random random, int playerLeaguePoints)
+    {
+        var name = Names[random.Next(Names.Length)];
+        var avatar = (1 + random.Next(LAST_AVATAR)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var points = Math.Max(0, playerLeaguePoints + random.Next(-POINTS_SPREAD, POINTS_SPREAD + 1));
+        // No account behind it: friend requests and chat are off.
+        return [name, avatar, points, "", "1", "1"];
+    }
+}

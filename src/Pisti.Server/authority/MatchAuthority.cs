@@ -1,0 +1,521 @@
+using System.Globalization;
+using Pisti.Protocol.Match;
+using Pisti.Rules;
+using Pisti.Server.Sessions;
+
+namespace Pisti.Server.Authority;
+
+/// <summary>
+/// The match of one room: deals, checks and relays throws, plays for idle players and for the
+/// built-in opponent, keeps the score and decides the end. Driven only by events and timers, one at
+/// a time; its randomness comes from the room's source, its output goes to <see cref="IMatchOutput"/>.
+/// A refused event changes nothing.
+/// </summary>
+public sealed class MatchAuthority
+{
+    // What the client spends before its player can act: the deal's wait and layout, a throw's animation and unlock.
+    public static readonly TimeSpan FirstDealAllowance = TimeSpan.FromSeconds(3.4);
+    public static readonly TimeSpan HandDealAllowance = TimeSpan.FromSeconds(2.4);
+    public static readonly TimeSpan MoveAllowance = TimeSpan.FromSeconds(1);
+
+    private const int BOT_SEAT = 2;
+    private const int MAX_NAME_LENGTH = 32;
+    private const int MAX_PICTURE_LENGTH = 64;
+    private static readonly HashSet<string> Taunts = ["Taunt01", "Taunt02", "Taunt03", "Taunt04", "Taunt05"];
+
+    private enum Phase { Waiting, Started, Playing, BetweenDecks, Ended }
+
+    private readonly MatchSeat[] seats = [new(1), new(2)];
+    private readonly List<CardId> middle = [];
+    private readonly List<string> moves = [];
+    private readonly MatchSettings settings;
+    private readonly Random random;
+    private readonly PlayKeys playKeys;
+    private readonly IMatchOutput output;
+    private readonly ILogger log;
+    private readonly string room;
+    private readonly BotPolicy botPolicy;
+    private IReadOnlyList<CardId> opening = [];
+    private Phase phase;
+    private int turn;
+    private int firstSeat;
+    private int deckNumber;
+    private int lastTaker;
+
+    public MatchAuthority(string room, BotPolicy botPolicy, MatchSettings settings, Random random, PlayKeys playKeys, IMatchOutput output, ILogger log)
+    {
+        this.room = room;
+        this.botPolicy = botPolicy;
+        this.settings = settings;
+        this.random = random;
+        this.playKeys = playKeys;
+        this.output = output;
+        this.log = log;
+    }
+
+    /// <summary>Events refused so far.</summary>
+    public int RefusedEvents { get; private set; }
+
+    public bool IsBotGame => seats[BOT_SEAT - 1].IsBot;
+
+    public bool HasStarted => phase != Phase.Waiting;
+
+    public bool HasEnded => phase == Phase.Ended;
+
+    /// <summary>A person sat down in <paramref name="seat"/> (1 or 2).</summary>
+    public void SeatTaken(int seat, string accountId)
+    {
+        Seat(seat).AccountId = accountId;
+        if (phase != Phase.Waiting)
+            return;
+        if (seats.All(s => s.IsTaken))
+        {
+            output.Cancel(MatchTimer.BotWait);
+            Start(GameStartText.Normal);
+        }
+        else if (botPolicy == BotPolicy.AtOnce)
+        {
+            SeatBot();
+        }
+        else if (botPolicy == BotPolicy.AfterWait)
+        {
+            output.Schedule(MatchTimer.BotWait, settings.BotWait);
+        }
+    }
+
+    /// <summary>The person in <paramref name="seat"/> is gone for good: a running match is lost by default.</summary>
+    public void SeatGone(int seat, SeatLoss loss)
+    {
+        switch (phase)
+        {
+            case Phase.Waiting:
+                Seat(seat).Reset();
+                if (!seats.Any(s => s.IsTaken))
+                    output.Cancel(MatchTimer.BotWait);
+                break;
+            case Phase.Ended:
+                break;
+            default:
+                LoseByDefault(seat, loss);
+                break;
+        }
+    }
+
+    public void OnTimer(MatchTimer timer)
+    {
+        switch (timer)
+        {
+            case MatchTimer.BotWait when phase == Phase.Waiting && seats.Count(s => s.IsTaken) == 1:
+                SeatBot();
+                break;
+            case MatchTimer.Turn when phase == Phase.Playing && turn != 0 && !Seat(turn).IsBot:
+                log.LogInformation("Room {Room}: seat {Seat} let the turn time out", room, turn);
+                Play(turn, BotStrategy.Choose(Seat(turn).Hand, middle, Seen()), timedOut: true);
+                break;
+            case MatchTimer.BotMove when phase == Phase.Playing && turn == BOT_SEAT && Seat(turn).IsBot:
+                Play(turn, BotStrategy.Choose(Seat(turn).Hand, middle, Seen()), timedOut: false);
+                break;
+            case MatchTimer.DealWait:
+                SendUnaskedDeals();
+                break;
+        }
+    }
+
+    /// <summary>An event from the person in <paramref name="seat"/>; false when it is refused.</summary>
+    public bool OnEvent(int seat, byte code, EventContent? content)
+    {
+        if (content is null)
+            return Refuse(seat, code, "content is not an array");
+        if (phase == Phase.Ended && code != EventCode.CardRequest)
+            return Refuse(seat, code, "the match is over");
+        return code switch
+        {
+            EventCode.CardMessage => Throw(seat, content),
+            EventCode.CardRequest => CardRequest(seat, content),
+            EventCode.PlayerInformation => PlayerInformation(seat, content),
+            EventCode.SendingTaunt => Taunt(seat, content),
+            EventCode.RequestAfterReconnect => Rejoin(seat, content),
+            EventCode.PlayerQuit => Quit(seat),
+            EventCode.SendingDrink => Drink(seat, content),
+            EventCode.PlayerId or EventCode.Test or EventCode.PlayerEscape or EventCode.RequestCardsAgain or EventCode.AnswerToReconnect => true,
+            _ => Refuse(seat, code, "unknown code"),
+        };
+    }
+
+    private void Start(string kind)
+    {
+        phase = Phase.Started;
+        output.Started();
+        foreach (var seat in People())
+            output.Send(seat.Number, EventCode.GameStart, [kind]);
+    }
+
+    private void SeatBot()
+    {
+        seats[BOT_SEAT - 1].IsBot = true;
+        log.LogInformation("Room {Room}: the built-in opponent sits down", room);
+        Start(GameStartText.Bot);
+    }
+
+    private bool Throw(int seat, EventContent content)
+    {
+        if (!content.TryGetText(0, out var text) || !CardId.TryParse(text, out var card))
+            return Refuse(seat, EventCode.CardMessage, "not a card id");
+        if (!content.TryGetText(1, out var claimedSeat) || claimedSeat != Text(seat))
+            return Refuse(seat, EventCode.CardMessage, "wrong or missing seat");
+        if (phase != Phase.Playing)
+            return Refuse(seat, EventCode.CardMessage, "no deck in play");
+        var player = Seat(seat);
+        if (turn != seat)
+            return Refuse(seat, EventCode.CardMessage, "out of turn");
+        if (!player.DealSent)
+            return Refuse(seat, EventCode.CardMessage, "before its deal");
+        if (!player.Hand.Contains(card))
+            return Refuse(seat, EventCode.CardMessage, "card not in hand");
+        Play(seat, card, timedOut: false);
+        return true;
+    }
+
+    private void Play(int seat, CardId card, bool timedOut)
+    {
+        output.Cancel(MatchTimer.Turn);
+        output.Cancel(MatchTimer.BotMove);
+        var player = Seat(seat);
+        var other = Seat(Other(seat));
+        var capture = CaptureRule.Evaluate(middle, card);
+        player.Hand.Remove(card);
+        moves.Add(Text(seat) + "-" + card.Text);
+        if (timedOut)
+        {
+            player.TimeoutsInARow++;
+            output.Send(seat, EventCode.SelfMove, [card.Text]);
+        }
+        else
+        {
+            player.TimeoutsInARow = 0;
+        }
+        if (!other.IsBot)
+            output.Send(other.Number, EventCode.OpponentMove, [card.Text]);
+
+        switch (capture)
+        {
+            case Capture.None:
+                middle.Add(card);
+                break;
+            case Capture.Normal:
+                player.Score += CardValues.Sum(middle) + CardValues.Of(card);
+                player.Taken += middle.Count + 1;
+                middle.Clear();
+                lastTaker = seat;
+                break;
+            default:
+                // A pisti scores its bonus alone, as the table shows it.
+                player.Score += ScoreRules.PistiBonus(capture);
+                player.Pistis++;
+                player.Taken += 2;
+                middle.Clear();
+                lastTaker = seat;
+                break;
+        }
+        turn = Other(seat);
+
+        if (timedOut && player.TimeoutsInARow >= settings.TimeoutsInARow)
+        {
+            LoseByDefault(seat, SeatLoss.Timeouts);
+            return;
+        }
+        if (seats.All(s => s.Hand.Count == 0))
+        {
+            if (seats.Any(s => s.Undealt.Count > 0))
+            {
+                foreach (var s in seats)
+                    s.DealHand();
+                ArmTurn(HandDealAllowance);
+            }
+            else
+            {
+                EndDeck();
+            }
+            return;
+        }
+        ArmTurn(MoveAllowance);
+    }
+
+    private void ArmTurn(TimeSpan allowance)
+    {
+        if (Seat(turn).IsBot)
+            output.Schedule(MatchTimer.BotMove, allowance + BotPause());
+        else if (Seat(turn).DealSent)
+            output.Schedule(MatchTimer.Turn, allowance + settings.TurnTimeout);
+    }
+
+    private TimeSpan BotPause() =>
+        settings.BotPauseMin + (settings.BotPauseMax - settings.BotPauseMin) * random.NextDouble();
+
+    private void EndDeck()
+    {
+        turn = 0;
+        if (middle.Count > 0 && lastTaker != 0)
+        {
+            var taker = Seat(lastTaker);
+            taker.Score += CardValues.Sum(middle);
+            taker.Taken += middle.Count;
+            middle.Clear();
+        }
+        switch (ScoreRules.MostCards(seats[0].Taken, seats[1].Taken))
+        {
+            case Winner.First:
+                seats[0].Score += CardValues.MOST_CARDS_BONUS;
+                break;
+            case Winner.Second:
+                seats[1].Score += CardValues.MOST_CARDS_BONUS;
+                break;
+        }
+        log.LogInformation("Room {Room}: deck {Deck} over, {Score1} to {Score2}", room, deckNumber, seats[0].Score, seats[1].Score);
+        var winner = MatchEnd.WinnerOf(seats[0].Score, seats[1].Score);
+        if (winner != Winner.None)
+        {
+            Finish(winner == Winner.First ? 1 : 2, loser: 0, SeatLoss.Quit);
+            return;
+        }
+        phase = Phase.BetweenDecks;
+        foreach (var seat in seats)
+            seat.DealSent = seat.IsBot;
+    }
+
+    private bool CardRequest(int seat, EventContent content)
+    {
+        var player = Seat(seat);
+        if (!content.TryGetText(0, out var accountId) || accountId != player.AccountId)
+            return Refuse(seat, EventCode.CardRequest, "not the sender's account id");
+        switch (phase)
+        {
+            case Phase.Waiting:
+                return Refuse(seat, EventCode.CardRequest, "the match has not started");
+            case Phase.Ended:
+                if (player.PendingEnd is null)
+                    return Refuse(seat, EventCode.CardRequest, "the match is over");
+                SendEnd(player);
+                return true;
+            case Phase.Playing when player.DealSent:
+                return Refuse(seat, EventCode.CardRequest, "already dealt");
+        }
+        player.HasRequested = true;
+        if (phase != Phase.Playing)
+            PrepareDeck();
+        SendDeal(player);
+        if (People().Any(s => !s.DealSent))
+            output.Schedule(MatchTimer.DealWait, settings.TurnTimeout);
+        return true;
+    }
+
+    private void PrepareDeck()
+    {
+        deckNumber++;
+        var cards = Deck.Shuffled(random);
+        opening = cards.Take(4).ToArray();
+        firstSeat = deckNumber == 1 ? 1 + random.Next(2) : Other(firstSeat);
+        for (var i = 0; i < seats.Length; i++)
+        {
+            var seat = seats[i];
+            seat.DeckCards.Clear();
+            seat.DeckCards.AddRange(cards.Skip(4 + 24 * i).Take(24));
+            seat.Undealt.Clear();
+            foreach (var card in seat.DeckCards)
+                seat.Undealt.Enqueue(card);
+            seat.Hand.Clear();
+            seat.DealHand();
+            seat.Taken = 0;
+            seat.DealSent = seat.IsBot;
+        }
+        middle.Clear();
+        middle.AddRange(opening);
+        moves.Clear();
+        lastTaker = 0;
+        turn = firstSeat;
+        phase = Phase.Playing;
+    }
+
+    private void SendDeal(MatchSeat seat)
+    {
+        seat.DealSent = true;
+        output.Send(seat.Number, EventCode.CardRecieved,
+            [seat.DeckCards.Select(c => c.Text).ToArray(), opening.Select(c => c.Text).ToArray(), Text(firstSeat), Text(seat.Number)]);
+        if (turn == seat.Number || (moves.Count == 0 && Seat(turn).IsBot))
+            ArmTurn(FirstDealAllowance);
+        if (People().All(s => s.DealSent))
+            output.Cancel(MatchTimer.DealWait);
+    }
+
+    // A client that never asks must not stall the other: it gets its deal or end unasked.
+    private void SendUnaskedDeals()
+    {
+        if (phase == Phase.Playing)
+        {
+            foreach (var seat in People().Where(s => !s.DealSent))
+                SendDeal(seat);
+        }
+        else if (phase == Phase.Ended)
+        {
+            foreach (var seat in People().Where(s => s.PendingEnd is not null))
+                SendEnd(seat);
+        }
+    }
+
+    private void LoseByDefault(int loser, SeatLoss loss)
+    {
+        log.LogInformation("Room {Room}: seat {Seat} loses by default ({Loss})", room, loser, loss);
+        Finish(Other(loser), loser, loss);
+    }
+
+    private void Finish(int winner, int loser, SeatLoss loss)
+    {
+        phase = Phase.Ended;
+        turn = 0;
+        foreach (var timer in Enum.GetValues<MatchTimer>())
+            output.Cancel(timer);
+        var matchId = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        var (s1, p1, s2, p2) = (seats[0].Score, seats[0].Pistis, seats[1].Score, seats[1].Pistis);
+        var outcomes = new List<SeatOutcome>();
+        foreach (var seat in People())
+        {
+            var result = (seat.Number == winner, loser != 0) switch
+            {
+                (true, false) => MatchResultText.Win,
+                (false, false) => MatchResultText.Lose,
+                (true, true) => MatchResultText.DefaultWin,
+                (false, true) => MatchResultText.DefaultLose,
+            };
+            var key = playKeys.Issue(matchId, seat.AccountId!, seat.Number, result, s1, p1, s2, p2);
+            outcomes.Add(new SeatOutcome(seat.Number, seat.AccountId!, result, key));
+            seat.PendingEnd = [result, s1, p1, s2, p2, key];
+        }
+        output.Save(new MatchOutcome(matchId, IsBotGame, outcomes, s1, p1, s2, p2));
+        log.LogInformation("Room {Room}: match {MatchId} over, seat {Winner} wins {Score1} to {Score2}", room, matchId, winner, s1, s2);
+
+        if (loser == 0)
+        {
+            // On points the end answers each client's card request, like a deal would.
+            output.Schedule(MatchTimer.DealWait, settings.TurnTimeout);
+            return;
+        }
+        foreach (var seat in People())
+        {
+            if (seat.Number == loser)
+            {
+                if (loss == SeatLoss.Timeouts)
+                    SendEnd(seat);
+                else
+                    seat.PendingEnd = null;
+            }
+            else if (seat.HasRequested)
+            {
+                SendEnd(seat);
+            }
+            else
+            {
+                // Still on the search screen: its first card request gets the end.
+                output.Schedule(MatchTimer.DealWait, settings.TurnTimeout);
+            }
+        }
+    }
+
+    private void SendEnd(MatchSeat seat)
+    {
+        var end = seat.PendingEnd!;
+        seat.PendingEnd = null;
+        output.Send(seat.Number, EventCode.GameEnd, end);
+    }
+
+    private bool PlayerInformation(int seat, EventContent content)
+    {
+        if (!content.TryGetText(0, out var name) || name is null
+            || !content.TryGetText(1, out var picture) || picture is null
+            || !content.TryGetInt(2, out var points)
+            || !content.TryGetText(4, out var friendPermission) || friendPermission is not ("0" or "1")
+            || !content.TryGetText(5, out var chatPermission) || chatPermission is not ("0" or "1"))
+        {
+            return Refuse(seat, EventCode.PlayerInformation, "malformed player information");
+        }
+        var player = Seat(seat);
+        // The account id is the one the ticket proved, whatever the client wrote.
+        player.Info = [PlayerText.Clean(name, MAX_NAME_LENGTH), PlayerText.Clean(picture, MAX_PICTURE_LENGTH), points, player.AccountId, friendPermission, chatPermission];
+        var other = Seat(Other(seat));
+        if (other.IsBot)
+        {
+            other.Info ??= BotProfile.Create(random, points);
+            output.Send(seat, EventCode.ReceivedPlayerInfo, other.Info);
+        }
+        else if (other.IsTaken)
+        {
+            output.Send(other.Number, EventCode.ReceivedPlayerInfo, player.Info);
+        }
+        return true;
+    }
+
+    private bool Taunt(int seat, EventContent content)
+    {
+        if (!content.TryGetText(0, out var taunt) || taunt is null || !Taunts.Contains(taunt))
+            return Refuse(seat, EventCode.SendingTaunt, "unknown taunt");
+        var other = Seat(Other(seat));
+        if (other.IsTaken && !other.IsBot)
+            output.Send(other.Number, EventCode.ReceivingTaunt, [taunt]);
+        return true;
+    }
+
+    private bool Drink(int seat, EventContent content)
+    {
+        if (!content.TryGetText(0, out var drink) || drink is not (DrinkText.PlayerSend or DrinkText.OppSend or DrinkText.PlayerSip))
+            return Refuse(seat, EventCode.SendingDrink, "unknown drink");
+        if (phase == Phase.Waiting)
+            return Refuse(seat, EventCode.SendingDrink, "the match has not started");
+        // The sender reads its own order with the sides swapped; its sip it has shown already.
+        if (drink != DrinkText.PlayerSip)
+            output.Send(seat, EventCode.ReceivingDrink, [drink == DrinkText.PlayerSend ? DrinkText.OppSend : DrinkText.PlayerSend]);
+        var other = Seat(Other(seat));
+        if (other.IsTaken && !other.IsBot)
+            output.Send(other.Number, EventCode.ReceivingDrink, [drink]);
+        return true;
+    }
+
+    private bool Rejoin(int seat, EventContent content)
+    {
+        if (!content.TryGetText(0, out _))
+            return Refuse(seat, EventCode.RequestAfterReconnect, "malformed rejoin request");
+        // The moves of the deck in play, or of the deck just over so that the client can finish it and ask again.
+        if (moves.Count > 0)
+            output.Send(seat, EventCode.MissingCards, [RejoinText.Missing, moves.ToArray()]);
+        else
+            output.Send(seat, EventCode.MissingCards, [RejoinText.NothingMissing, Array.Empty<string>()]);
+        return true;
+    }
+
+    private bool Quit(int seat)
+    {
+        if (phase == Phase.Waiting)
+            return true;
+        LoseByDefault(seat, SeatLoss.Quit);
+        return true;
+    }
+
+    private bool Refuse(int seat, byte code, string reason)
+    {
+        RefusedEvents++;
+        log.LogWarning("Room {Room}: refused event {Code} from seat {Seat}: {Reason}", room, code, seat, reason);
+        return false;
+    }
+
+    private IEnumerable<CardId> Seen()
+    {
+        var thrown = moves.Select(m => CardId.Parse(m[2..]));
+        return opening.Count == 4 ? thrown.Append(opening[3]) : thrown;
+    }
+
+    private IEnumerable<MatchSeat> People() => seats.Where(s => s.IsTaken && !s.IsBot);
+
+    private MatchSeat Seat(int number) => seats[number - 1];
+
+    private static int Other(int seat) => 3 - seat;
+
+    private static string Text(int seat) => seat.ToString(CultureInfo.InvariantCulture);
+}

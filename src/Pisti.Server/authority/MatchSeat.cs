@@ -1,0 +1,58 @@
+using Pisti.Rules;
+
+namespace Pisti.Server.Authority;
+
+/// <summary>One seat of a match as the authority sees it, hidden cards included.</summary>
+public sealed class MatchSeat(int number)
+{
+    public int Number { get; } = number;
+
+    public string? AccountId { get; set; }
+
+    public bool IsBot { get; set; }
+
+    public bool IsTaken => IsBot || AccountId is not null;
+
+    /// <summary>The seat's 24 cards of the current deck, in dealing order.</summary>
+    public List<CardId> DeckCards { get; } = [];
+
+    /// <summary>Cards of <see cref="DeckCards"/> not yet in the hand.</summary>
+    public Queue<CardId> Undealt { get; } = new();
+
+    public List<CardId> Hand { get; } = [];
+
+    /// <summary>The client has this deck's deal.</summary>
+    public bool DealSent { get; set; }
+
+    /// <summary>The client has asked for a deal at least once: it is in the match scene.</summary>
+    public bool HasRequested { get; set; }
+
+    public int Score { get; set; }
+
+    public int Pistis { get; set; }
+
+    /// <summary>Cards taken in the current deck.</summary>
+    public int Taken { get; set; }
+
+    public int TimeoutsInARow { get; set; }
+
+    /// <summary>The six player-information fields, as relayed to the other seat.</summary>
+    public object?[]? Info { get; set; }
+
+    /// <summary>The end event waiting for this seat's card request.</summary>
+    public object?[]? PendingEnd { get; set; }
+
+    public void DealHand()
+    {
+        for (var i = 0; i < 4 && Undealt.Count > 0; i++)
+            Hand.Add(Undealt.Dequeue());
+    }
+
+    public void Reset()
+    {
+        AccountId = null;
+        IsBot = false;
+        HasRequested = false;
+        Info = null;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Pisti.Server.Authority;
+
+/// <summary>The timers the match authority runs; one of each at a time.</summary>
+public enum MatchTimer
+{
+    /// <summary>The player on turn has not thrown.</summary>
+    Turn = 0,
+
+    /// <summary>The built-in opponent's pause before its throw.</summary>
+    BotMove = 1,
+
+    /// <summary>A player has not asked for the deal or the end that is waiting for it.</summary>
+    DealWait = 2,
+
+    /// <summary>A lone creator of a public room has waited long enough for the built-in opponent.</summary>
+    BotWait = 3,
+}

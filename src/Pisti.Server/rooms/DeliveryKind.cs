@@ -1,0 +1,10 @@
+namespace Pisti.Server.Rooms;
+
+[GenerateSerializer, Alias("DeliveryKind")]
+public enum DeliveryKind
+{
+    Event,
+    PlayerEntered,
+    PlayerLeft,
+    Removed,
+}

@@ -1,0 +1,31 @@
+using Orleans.Concurrency;
+
+namespace Pisti.Server.Rooms;
+
+/// <summary>A room, keyed by its name: seats, options, time-to-live timers and the match authority.</summary>
+[Alias("IRoomGrain")]
+public interface IRoomGrain : IGrainWithStringKey
+{
+    [Alias("Create")]
+    Task<RoomJoinData> Create(RoomMemberData member, RoomOptionsData options);
+
+    [Alias("Join")]
+    Task<RoomJoinData> Join(RoomMemberData member);
+
+    /// <summary>Back to the kept seat; the deals and ends sent after <paramref name="lastSeq"/> are sent again.</summary>
+    [Alias("Rejoin")]
+    Task<RoomJoinData> Rejoin(RoomMemberData member, long lastSeq);
+
+    [Alias("Leave")]
+    Task Leave(string accountId, string connectionId);
+
+    [Alias("Disconnected")]
+    Task Disconnected(string accountId, string connectionId);
+
+    [Alias("Raise")]
+    Task<bool> Raise(string accountId, string connectionId, byte code, object?[] content, bool toAll);
+
+    /// <summary>A timer of this room went off; stale generations are ignored.</summary>
+    [OneWay, Alias("Tick")]
+    Task Tick(RoomTimerKind kind, int actor, long generation);
+}

@@ -1,0 +1,130 @@
+using Microsoft.AspNetCore.Authorization;
+using Microsoft.AspNetCore.SignalR;
+using Pisti.Protocol.Rooms;
+using Pisti.Server.Sessions;
+
+namespace Pisti.Server.Rooms;
+
+/// <summary>
+/// The room service. The account is the one the session ticket proved; a connection is in at most
+/// one room at a time, and joining another leaves the first.
+/// </summary>
+[Authorize(AuthenticationSchemes = TicketAuthenticationHandler.SCHEME)]
+internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observers, ILogger<RoomHub> log) : Hub<IRoomClient>
+{
+    private const string ROOM = "room";
+    private const int RANDOM_JOIN_ATTEMPTS = 5;
+    private const int MAX_ROOM_NAME_LENGTH = 64;
+    private const int MAX_TTL_MS = 300_000;
+
+    private string AccountId => Context.UserIdentifier ?? throw new HubException("Not signed in.");
+
+    private string? CurrentRoom
+    {
+        get => Context.Items.TryGetValue(ROOM, out var room) ? room as string : null;
+        set => Context.Items[ROOM] = value;
+    }
+
+    public override async Task OnConnectedAsync()
+    {
+        observers.Attach(Context.ConnectionId);
+        await Lobby().Connected(Context.ConnectionId);
+        log.LogInformation("Connection {ConnectionId} of {AccountId} opened", Context.ConnectionId, AccountId);
+    }
+
+    public override async Task OnDisconnectedAsync(Exception? exception)
+    {
+        if (CurrentRoom is { } room)
+            await grains.GetGrain<IRoomGrain>(room).Disconnected(AccountId, Context.ConnectionId);
+        observers.Detach(Context.ConnectionId);
+        await Lobby().Disconnected(Context.ConnectionId);
+        log.LogInformation("Connection {ConnectionId} of {AccountId} closed", Context.ConnectionId, AccountId);
+    }
+
+    public async Task<LobbyState> JoinLobby() => new(await Lobby().PlayersOnline());
+
+    public async Task<JoinResult> CreateRoom(string? name, RoomOptions options)
+    {
+        if (options is null || options.MaxPlayers is < 1 or > 2
+            || options.PlayerTtlMs is < 0 or > MAX_TTL_MS || options.EmptyRoomTtlMs is < 0 or > MAX_TTL_MS
+            || (name is not null && !IsRoomName(name)))
+        {
+            return JoinResult.Failed(JoinFailure.InvalidOptions);
+        }
+        await LeaveCurrent();
+        var roomName = name ?? Guid.NewGuid().ToString("N");
+        return Entered(await grains.GetGrain<IRoomGrain>(roomName).Create(Member(), RoomOptionsData.From(options)));
+    }
+
+    public async Task<JoinResult> JoinRoom(string name)
+    {
+        if (!IsRoomName(name))
+            return JoinResult.Failed(JoinFailure.NoSuchRoom);
+        if (CurrentRoom != name)
+            await LeaveCurrent();
+        return Entered(await grains.GetGrain<IRoomGrain>(name).Join(Member()));
+    }
+
+    public async Task<JoinResult> RejoinRoom(string name, long lastSeq)
+    {
+        if (!IsRoomName(name))
+            return JoinResult.Failed(JoinFailure.NoSuchRoom);
+        if (CurrentRoom != name)
+            await LeaveCurrent();
+        return Entered(await grains.GetGrain<IRoomGrain>(name).Rejoin(Member(), lastSeq));
+    }
+
+    public async Task<JoinResult> JoinRandomRoom()
+    {
+        await LeaveCurrent();
+        var tried = new List<string>();
+        for (var attempt = 0; attempt < RANDOM_JOIN_ATTEMPTS; attempt++)
+        {
+            var name = await Lobby().FindRoom(tried.ToArray());
+            if (name is null)
+                break;
+            var joined = await grains.GetGrain<IRoomGrain>(name).Join(Member());
+            if (joined.Failure == JoinFailure.None)
+                return Entered(joined);
+            tried.Add(name);
+        }
+        return JoinResult.Failed(JoinFailure.NoRandomRoom);
+    }
+
+    public Task LeaveRoom() => LeaveCurrent();
+
+    public async Task<bool> RaiseEvent(byte code, object?[] content, ReceiverGroup receivers)
+    {
+        if (CurrentRoom is not { } room)
+            return false;
+        if (!EventContentNormalizer.TryNormalize(content, out var normalized))
+        {
+            log.LogWarning("Room {Room}: refused event {Code} from {AccountId}: content too large or of unknown shape", room, code, AccountId);
+            return false;
+        }
+        return await grains.GetGrain<IRoomGrain>(room).Raise(AccountId, Context.ConnectionId, code, normalized, receivers == ReceiverGroup.All);
+    }
+
+    private JoinResult Entered(RoomJoinData joined)
+    {
+        if (joined.Failure == JoinFailure.None)
+            CurrentRoom = joined.Name;
+        return joined.ToProtocol();
+    }
+
+    private async Task LeaveCurrent()
+    {
+        if (CurrentRoom is not { } room)
+            return;
+        CurrentRoom = null;
+        await grains.GetGrain<IRoomGrain>(room).Leave(AccountId, Context.ConnectionId);
+    }
+
+    private RoomMemberData Member() =>
+        new(AccountId, Context.ConnectionId, observers.Find(Context.ConnectionId) ?? throw new HubException("Connection is closing."));
+
+    private IMatchmakingGrain Lobby() => grains.GetGrain<IMatchmakingGrain>(0);
+
+    private static bool IsRoomName(string name) =>
+        name.Length is > 0 and <= MAX_ROOM_NAME_LENGTH && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+}

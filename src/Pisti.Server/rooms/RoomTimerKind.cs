@@ -1,0 +1,12 @@
+namespace Pisti.Server.Rooms;
+
+[GenerateSerializer, Alias("RoomTimerKind")]
+public enum RoomTimerKind
+{
+    MatchTurn,
+    MatchBotMove,
+    MatchDealWait,
+    MatchBotWait,
+    SeatTtl,
+    EmptyRoom,
+}

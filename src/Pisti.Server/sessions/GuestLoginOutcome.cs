@@ -1,0 +1,9 @@
+namespace Pisti.Server.Sessions;
+
+/// <summary>How a guest login ended.</summary>
+public enum GuestLoginOutcome
+{
+    LoggedIn,
+    UnknownDevice,
+    WrongSecret,
+}

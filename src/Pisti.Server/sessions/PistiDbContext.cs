@@ -1,0 +1,19 @@
+using Microsoft.EntityFrameworkCore;
+
+namespace Pisti.Server.Sessions;
+
+/// <summary>
+/// The server's durable data. Each table has its own entity type configuration in this assembly,
+/// picked up by <see cref="OnModelCreating"/>, so a new table is a new entity, a new configuration and a set here.
+/// </summary>
+public sealed class PistiDbContext(DbContextOptions<PistiDbContext> options) : DbContext(options)
+{
+    public DbSet<Account> Accounts => Set<Account>();
+
+    public DbSet<Session> Sessions => Set<Session>();
+
+    public DbSet<MatchRecord> MatchRecords => Set<MatchRecord>();
+
+    protected override void OnModelCreating(ModelBuilder modelBuilder) =>
+        modelBuilder.ApplyConfigurationsFromAssembly(typeof(PistiDbContext).Assembly);
+}

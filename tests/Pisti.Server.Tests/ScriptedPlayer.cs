@@ -1,0 +1,132 @@
+using System.Globalization;
+using Pisti.Protocol.Match;
+using Pisti.Protocol.Rooms;
+
+namespace Pisti.Server.Tests;
+
+/// <summary>
+/// Plays a match the way the game does over the wire: answers the start with its information and a
+/// card request, keeps its own view of hands and turn, throws its first card when on turn, asks for
+/// the next deal at the end of a deck. It records every deck for a replay of the score.
+/// </summary>
+internal sealed class ScriptedPlayer(ProtocolClient client, string name = "Oyuncu")
+{
+    private readonly Queue<string> undealt = new();
+    private int opponentHand;
+
+    public ProtocolClient Client { get; } = client;
+
+    public int Seat { get; private set; }
+
+    public int Turn { get; private set; }
+
+    public List<string> Hand { get; } = [];
+
+    public List<DeckRecord> Decks { get; } = [];
+
+    public EventContent? End { get; private set; }
+
+    public EventContent? OpponentInfo { get; private set; }
+
+    /// <summary>Does not throw by itself: the test throws, or lets the turn time out.</summary>
+    public bool Idle { get; set; }
+
+    public bool HasDeal => Seat != 0;
+
+    public bool MyTurn => HasDeal && Turn == Seat && End is null;
+
+    public async Task RunUntilEnd()
+    {
+        while (End is null)
+            await Step();
+    }
+
+    public async Task RunUntil(Func<bool> done)
+    {
+        while (!done() && End is null)
+            await Step();
+    }
+
+    public async Task Step()
+    {
+        await Handle(await Client.Next());
+        // A throw that crosses the end of the match on the wire is refused; the end follows.
+        if (MyTurn && !Idle && Hand.Count > 0 && await Client.Raise(EventCode.CardMessage, Hand[0], SeatText))
+            await Apply(Seat, Hand[0]);
+    }
+
+    private string SeatText => Seat.ToString(CultureInfo.InvariantCulture);
+
+    public async Task Throw(string card)
+    {
+        Assert.True(await Client.Raise(EventCode.CardMessage, card, SeatText), $"throw {card} refused");
+        await Apply(Seat, card);
+    }
+
+    private async Task Handle(RoomEvent e)
+    {
+        Assert.True(EventContent.TryRead(e.Content, 0, out var content));
+        switch (e.Code)
+        {
+            case EventCode.GameStart:
+                await Client.Raise(EventCode.PlayerInformation, name, "12", 1000, Client.AccountId, "0", "0");
+                await Client.Raise(EventCode.CardRequest, Client.AccountId);
+                break;
+            case EventCode.CardRecieved:
+                Assert.True(content.TryGetTextArray(0, out var cards));
+                Assert.True(content.TryGetTextArray(1, out var opening));
+                Assert.True(content.TryGetInt(2, out var first));
+                Assert.True(content.TryGetInt(3, out var seat));
+                Decks.Add(new DeckRecord(opening.ToList(), [], cards.ToList()));
+                undealt.Clear();
+                foreach (var card in cards)
+                    undealt.Enqueue(card);
+                Hand.Clear();
+                DealHand();
+                Seat = seat;
+                Turn = first;
+                break;
+            case EventCode.OpponentMove:
+                Assert.True(content.TryGetText(0, out var moved));
+                await Apply(3 - Seat, moved!);
+                break;
+            case EventCode.SelfMove:
+                Assert.True(content.TryGetText(0, out var played));
+                await Apply(Seat, played!);
+                break;
+            case EventCode.ReceivedPlayerInfo:
+                OpponentInfo = content;
+                break;
+            case EventCode.GameEnd:
+                End = content;
+                break;
+        }
+    }
+
+    private async Task Apply(int seat, string card)
+    {
+        Assert.Equal(Turn, seat);
+        if (seat == Seat)
+            Assert.True(Hand.Remove(card), $"{card} was not in seat {Seat}'s hand");
+        else
+            opponentHand--;
+        Decks[^1].Moves.Add((seat, card));
+        Turn = 3 - seat;
+        if (Hand.Count > 0 || opponentHand > 0)
+            return;
+        if (undealt.Count > 0)
+        {
+            DealHand();
+            return;
+        }
+        Turn = 0;
+        await Client.Raise(EventCode.CardRequest, Client.AccountId);
+    }
+
+    private void DealHand()
+    {
+        for (var i = 0; i < 4; i++)
+            Hand.Add(undealt.Dequeue());
+        opponentHand = 4;
+    }
+}
