@@ -1,0 +1,226 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Json;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using System.Text;
+using Microsoft.AspNetCore.SignalR.Client;
+using Pisti.Load;
+using Pisti.Protocol.Sessions;
+
+// Pisti.Load [--matches N] [--think-ms MS] [--echo-seconds S]
+// Plays N matches (2N connections) on a standalone server started from src/Pisti.Server's Release build,
+// and measures a plain WebSocket echo at 2N connections in the same run as the baseline.
+if (args is ["--echo-server", var echoPort])
+{
+    await EchoServer.RunAsync(int.Parse(echoPort, CultureInfo.InvariantCulture));
+    return 0;
+}
+
+var matches = Option("--matches", 1000);
+var think = TimeSpan.FromMilliseconds(Option("--think-ms", 100));
+var echoSeconds = Option("--echo-seconds", 10);
+var connections = matches * 2;
+
+var root = FindRoot();
+var serverDll = Path.Combine(root, "src", "Pisti.Server", "bin", "Release", "net10.0", "Pisti.Server.dll");
+if (!File.Exists(serverDll))
+{
+    Console.Error.WriteLine($"Build the server first: dotnet build -c Release src/Pisti.Server ({serverDll} is missing)");
+    return 2;
+}
+var data = Path.Combine(Path.GetTempPath(), "pisti-load-" + Guid.NewGuid().ToString("N"));
+var serverPort = FreePort();
+var echoServerPort = FreePort();
+using var server = Start("dotnet", $"\"{serverDll}\" --urls http://127.0.0.1:{serverPort} --Pisti:DataFolder=\"{data}\" --Pisti:BotWait=01:00:00 --Logging:LogLevel:Default=Warning");
+using var echo = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet"
+    ? Start("dotnet", $"\"{typeof(Stats).Assembly.Location}\" --echo-server {echoServerPort}")
+    : Start(Environment.ProcessPath!, $"--echo-server {echoServerPort}");
+try
+{
+    var serverUri = new Uri($"http://127.0.0.1:{serverPort}");
+    await WaitHealthy(serverUri);
+    await WaitHealthy(new Uri($"http://127.0.0.1:{echoServerPort}"));
+    Console.WriteLine($"{matches} matches, {connections} connections, think time {think.TotalMilliseconds} ms, {Environment.ProcessorCount} cores");
+
+    var echoP99 = await MeasureEcho(new Uri($"ws://127.0.0.1:{echoServerPort}/echo"), connections, think, TimeSpan.FromSeconds(echoSeconds));
+    Console.WriteLine($"echo: p50 {echoP99.P50:F2} ms, p99 {echoP99.P99:F2} ms over {echoP99.Count} round trips");
+
+    using var http = new HttpClient { BaseAddress = serverUri };
+    var logins = await ForAll(Enumerable.Range(0, connections), 64, async i =>
+    {
+        var response = await http.PostAsJsonAsync(ServerRoutes.GuestLogin, new GuestLoginRequest($"load-device-{i}", $"load-secret-{i}-0123456789", true));
+        response.EnsureSuccessStatusCode();
+        return (await response.Content.ReadFromJsonAsync<LoginResponse>())!;
+    });
+    var hubs = await ForAll(logins, 128, async login =>
+    {
+        var hub = new HubConnectionBuilder()
+            .WithUrl(new Uri(serverUri, ServerRoutes.RoomHub), o => o.AccessTokenProvider = () => Task.FromResult<string?>(login.SessionTicket))
+            .Build();
+        await hub.StartAsync();
+        return hub;
+    });
+    Console.WriteLine($"{hubs.Length} connections open");
+
+    var stats = new Stats();
+    var peakMemory = 0L;
+    using var sampling = new CancellationTokenSource();
+    var sampler = Task.Run(async () =>
+    {
+        while (!sampling.IsCancellationRequested)
+        {
+            server.Refresh();
+            peakMemory = Math.Max(peakMemory, server.WorkingSet64);
+            await Task.Delay(250);
+        }
+    });
+    var clock = Stopwatch.StartNew();
+    var games = Enumerable.Range(0, matches).Select(i => new LoadMatch(i, think, stats)).ToArray();
+    await ForAll(Enumerable.Range(0, matches), 128, async i =>
+    {
+        await games[i].StartAsync(hubs[2 * i], logins[2 * i].AccountId, hubs[2 * i + 1], logins[2 * i + 1].AccountId);
+        return 0;
+    });
+    var all = Task.WhenAll(games.Select(g => g.Finished));
+    await Task.WhenAny(all, Task.Delay(TimeSpan.FromMinutes(10)));
+    var elapsed = clock.Elapsed;
+    sampling.Cancel();
+    await sampler;
+
+    var (p50, p99) = stats.Percentiles();
+    Console.WriteLine($"matches finished: {stats.Finished} of {matches} in {elapsed.TotalSeconds:F1} s");
+    Console.WriteLine($"matches/s: {stats.Finished / elapsed.TotalSeconds:F1}");
+    Console.WriteLine($"relayed moves/s: {stats.Moves / elapsed.TotalSeconds:F0} ({stats.Moves} moves)");
+    Console.WriteLine($"move latency (code 1 sent to code 23 received): p50 {p50:F2} ms, p99 {p99:F2} ms");
+    Console.WriteLine($"server memory (peak working set): {peakMemory / (1024 * 1024)} MiB");
+    Console.WriteLine($"p99 move latency / p99 echo: {p99 / echoP99.P99:F2} (target at most 3)");
+    await Task.WhenAll(hubs.Select(h => h.DisposeAsync().AsTask()));
+    return stats.Finished == matches ? 0 : 1;
+}
+finally
+{
+    Stop(server);
+    Stop(echo);
+    try
+    {
+        Directory.Delete(data, recursive: true);
+    }
+    catch (IOException)
+    {
+    }
+}
+
+int Option(string name, int fallback)
+{
+    var at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
+}
+
+static async Task<(double P50, double P99, int Count)> MeasureEcho(Uri uri, int count, TimeSpan think, TimeSpan duration)
+{
+    var sockets = await ForAll(Enumerable.Range(0, count), 128, async _ =>
+    {
+        var socket = new ClientWebSocket();
+        await socket.ConnectAsync(uri, CancellationToken.None);
+        return socket;
+    });
+    var payload = Encoding.UTF8.GetBytes("""{"type":1,"target":"RaiseEvent","arguments":[1,["S05","1"],0]}""");
+    var until = Stopwatch.GetTimestamp() + (long)(duration.TotalSeconds * Stopwatch.Frequency);
+    var rtts = new System.Collections.Concurrent.ConcurrentQueue<double>();
+    await Task.WhenAll(sockets.Select(async socket =>
+    {
+        var buffer = new byte[4096];
+        await Task.Delay(Random.Shared.Next((int)think.TotalMilliseconds * 2 + 1));
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            var sent = Stopwatch.GetTimestamp();
+            await socket.SendAsync(payload, WebSocketMessageType.Text, true, CancellationToken.None);
+            await socket.ReceiveAsync(buffer, CancellationToken.None);
+            rtts.Enqueue(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
+            // A player sends every other move: twice the think time between messages.
+            await Task.Delay(think * 2);
+        }
+        await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+        socket.Dispose();
+    }));
+    var (p50, p99) = Stats.Percentiles(rtts.ToArray());
+    return (p50, p99, rtts.Count);
+}
+
+static async Task<TResult[]> ForAll<T, TResult>(IEnumerable<T> items, int parallel, Func<T, Task<TResult>> work)
+{
+    using var slots = new SemaphoreSlim(parallel);
+    return await Task.WhenAll(items.Select(async item =>
+    {
+        await slots.WaitAsync();
+        try
+        {
+            return await work(item);
+        }
+        finally
+        {
+            slots.Release();
+        }
+    }));
+}
+
+static Process Start(string file, string arguments) =>
+    Process.Start(new ProcessStartInfo(file, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false }) is { } process
+        ? Drain(process)
+        : throw new InvalidOperationException($"could not start {file}");
+
+static Process Drain(Process process)
+{
+    process.OutputDataReceived += (_, _) => { };
+    process.ErrorDataReceived += (_, e) =>
+    {
+        if (e.Data is not null)
+            Console.Error.WriteLine("[child] " + e.Data);
+    };
+    process.BeginOutputReadLine();
+    process.BeginErrorReadLine();
+    return process;
+}
+
+static void Stop(Process process)
+{
+    if (!process.HasExited)
+        process.Kill(entireProcessTree: true);
+}
+
+static async Task WaitHealthy(Uri baseAddress)
+{
+    using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+    for (var i = 0; i < 120; i++)
+    {
+        try
+        {
+            if ((await http.GetAsync(new Uri(baseAddress, "/health"))).IsSuccessStatusCode)
+                return;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+        }
+        await Task.Delay(500);
+    }
+    throw new TimeoutException($"{baseAddress} did not become healthy");
+}
+
+static int FreePort()
+{
+    using var listener = new TcpListener(IPAddress.Loopback, 0);
+    listener.Start();
+    return ((IPEndPoint)listener.LocalEndpoint).Port;
+}
+
+static string FindRoot()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+    {
+        if (File.Exists(Path.Combine(dir.FullName, "Pisti.slnx")))
+            return dir.FullName;
+    }
+    throw new DirectoryNotFoundException("Pisti.slnx not found above " + AppContext.BaseDirectory);
+}
