@@ -5,6 +5,7 @@ using Pisti.Engine.Nodes;
 using Pisti.Engine.Platform;
 using Pisti.Engine.Resources;
 using Pisti.Game.Platform;
+using Pisti.Protocol.Backend;
 
 namespace Pisti.Game.Accounts;
 
@@ -105,14 +106,14 @@ public sealed class AccountManager
                 login =>
                 {
                     log.LogInformation("New Backend Account Created by Social Login");
-                    Prefs.SetAccountId(login.PlayerId);
+                    Prefs.SetAccountId(login.AccountId);
                     Backend.CheckPlayerStatsFirst();
                     Prefs.SetSocialUserId(token.UserId);
                     Prefs.SetLoginType("Social");
                     Prefs.SetAccesToken(token.TokenString);
                     if (HasProfile(login))
                     {
-                        Backend.GetPlayerProfileInfo(login.PlayerId);
+                        Backend.GetPlayerProfileInfo(login.AccountId);
                     }
                     else
                     {
@@ -133,10 +134,10 @@ public sealed class AccountManager
             createAccount: true,
             login =>
             {
-                Prefs.SetAccountId(login.PlayerId);
+                Prefs.SetAccountId(login.AccountId);
                 if (HasProfile(login))
                 {
-                    Backend.GetPlayerProfileInfo(login.PlayerId);
+                    Backend.GetPlayerProfileInfo(login.AccountId);
                 }
                 else
                 {
@@ -160,9 +161,9 @@ public sealed class AccountManager
             {
                 log.LogInformation("Android AutoLogin Successfull");
                 autoLoginSuc = true;
-                Prefs.SetAccountId(login.PlayerId);
+                Prefs.SetAccountId(login.AccountId);
                 Backend.GetPlayerStatsOnLogin();
-                Backend.GetPlayerProfileInfo(login.PlayerId);
+                Backend.GetPlayerProfileInfo(login.AccountId);
             },
             _ =>
             {
@@ -181,11 +182,11 @@ public sealed class AccountManager
             login =>
             {
                 log.LogInformation("Already Logged in!");
-                Prefs.SetAccountId(login.PlayerId);
+                Prefs.SetAccountId(login.AccountId);
                 Backend.GetPlayerStatsOnLogin();
                 if (HasProfile(login))
                 {
-                    Backend.GetPlayerProfileInfo(login.PlayerId);
+                    Backend.GetPlayerProfileInfo(login.AccountId);
                 }
             },
             error =>
@@ -242,7 +243,7 @@ public sealed class AccountManager
     }
 
     // A profile without a display name is a fresh account's: it still needs a name.
-    private static bool HasProfile(BackendLogin login) => login.Profile is { DisplayName.Length: > 0 };
+    private static bool HasProfile(BackendLoginResponse login) => login.Profile is { DisplayName.Length: > 0 };
 
     private async Task Watchdog()
     {

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Pisti.Engine;
 using Pisti.Engine.Nodes;
 using Pisti.Game.Platform;
+using Pisti.Protocol.Backend;
 using Pisti.Rules;
 
 namespace Pisti.Game.Accounts;
@@ -77,7 +78,7 @@ public sealed class BackendManager : IPlayerDataWriter
             {
                 Prefs.SetPlayerName(profile.DisplayName);
                 Prefs.SetPlayerAvatar(profile.AvatarUrl);
-                Prefs.SetAccountId(profile.PlayerId);
+                Prefs.SetAccountId(profile.AccountId);
             },
             error => log.LogError("{Error}", error));
 
@@ -90,28 +91,28 @@ public sealed class BackendManager : IPlayerDataWriter
     void IPlayerDataWriter.SetCustomUserData(string key, string value) => SetCustomUserData(key, value);
 
     public void AddNormalGameStats2(int totalPisti, int totalWin, string playKey) =>
-        StatsFunction("addNormalGame2", new { userScores = UserScores(totalPisti, totalWin), playKey });
+        StatsFunction(ServerFunctions.AddNormalGame2, new PlayKeyScoresParameters(UserScores.Format(totalPisti, totalWin), playKey));
 
     /// <param name="playerRank">The league-point change of the match.</param>
     public void AddRankGameStats2(int totalPisti, int totalWin, int playerRank, string playKey) =>
-        StatsFunction("addRankGame2", new { userScores = UserScores(totalPisti, totalWin, playerRank), playKey });
+        StatsFunction(ServerFunctions.AddRankGame2, new PlayKeyScoresParameters(UserScores.Format(totalPisti, totalWin, playerRank), playKey));
 
     public void AddRankGameStats(int totalPisti, int totalWin, int playerRank) =>
-        StatsFunction("addRankGame", new { userScores = UserScores(totalPisti, totalWin, playerRank) });
+        StatsFunction(ServerFunctions.AddRankGame, new ScoresParameters(UserScores.Format(totalPisti, totalWin, playerRank)));
 
-    public void AddGameCount() => StatsFunction("addGameCount", null);
+    public void AddGameCount() => StatsFunction(ServerFunctions.AddGameCount, null);
 
-    public void AddNormalGameCount() => StatsFunction("addNormalGameCount", null);
+    public void AddNormalGameCount() => StatsFunction(ServerFunctions.AddNormalGameCount, null);
 
-    public void AddOnlyRank(int playerRank) => StatsFunction("addRank", new { userScores = UserScores(playerRank) });
+    public void AddOnlyRank(int playerRank) => StatsFunction(ServerFunctions.AddRank, new ScoresParameters(UserScores.Format(playerRank)));
 
-    public void AddProtection(int protectionCount) => StatsFunction("addProtection", new { userScores = UserScores(protectionCount) });
+    public void AddProtection(int protectionCount) => StatsFunction(ServerFunctions.AddProtection, new ScoresParameters(UserScores.Format(protectionCount)));
 
     /// <summary>Records a placement reward on the back-end and raises the local reward counter by 1 at once.</summary>
     public void AddTrophy(string trophyType)
     {
         Prefs.SetPlayerReward(trophyType);
-        StatsFunction("addTrophy", new { userTrophy = trophyType });
+        StatsFunction(ServerFunctions.AddTrophy, new TrophyParameters(trophyType));
     }
 
     /// <summary>Records a match won ("Win") or lost ("Lose") by forfeit; any other state records nothing.</summary>
@@ -120,27 +121,27 @@ public sealed class BackendManager : IPlayerDataWriter
         switch (state)
         {
             case "Win":
-                Function("addDefaultWin", null, "Default Win Added");
+                Function(ServerFunctions.AddDefaultWin, null, "Default Win Added");
                 break;
             case "Lose":
-                Function("addDefaultLose", null, "Default Lose Added");
+                Function(ServerFunctions.AddDefaultLose, null, "Default Lose Added");
                 break;
         }
     }
 
-    public void AddFriend(string friendId) => Function("sendFriendRequest", new { FriendAccountId = friendId }, "Friend Added");
+    public void AddFriend(string friendId) => Function(ServerFunctions.SendFriendRequest, new FriendParameters(friendId), "Friend Added");
 
-    public void AcceptFriendRequest(string friendId) => Function("acceptFriendRequest", new { FriendAccountId = friendId }, "Friend Accepted");
+    public void AcceptFriendRequest(string friendId) => Function(ServerFunctions.AcceptFriendRequest, new FriendParameters(friendId), "Friend Accepted");
 
-    public void RemoveFriend(string friendId) => Function("removeFriend", new { FriendAccountId = friendId }, "Friend Removed");
+    public void RemoveFriend(string friendId) => Function(ServerFunctions.RemoveFriend, new FriendParameters(friendId), "Friend Removed");
 
     /// <summary>Sets the tag of this player's entry on the friend's list.</summary>
     public void ChangeFriendsTag(string friendId, string chosenTag) =>
-        Function("changeFriendsTag", new { FriendAccountId = friendId, ChosenTag = chosenTag }, "Tag Changed");
+        Function(ServerFunctions.ChangeFriendsTag, new FriendTagParameters(friendId, chosenTag), "Tag Changed");
 
-    public void AddVisitorBoth(string friendId) => Function("visitingProfile", new { FriendAccountId = friendId }, "Friend Added");
+    public void AddVisitorBoth(string friendId) => Function(ServerFunctions.VisitingProfile, new FriendParameters(friendId), "Friend Added");
 
-    public void SocialFriendConfirm(string friendId) => Function("socialFriendRequest", new { FriendAccountId = friendId }, "Tag Changed");
+    public void SocialFriendConfirm(string friendId) => Function(ServerFunctions.SocialFriendRequest, new FriendParameters(friendId), "Tag Changed");
 
     /// <summary>Sets the tag of the friend's entry on this player's own list.</summary>
     public void ChangeTagOnClient(string accountId, string chosenTag) =>
@@ -148,7 +149,7 @@ public sealed class BackendManager : IPlayerDataWriter
 
     /// <summary>Lobby start: may this version still play? The answer decides the first popup.</summary>
     public void VersionControlBackend() =>
-        Service.ExecuteFunction("checkVersion", new { gameVersion = client.Platform.AppVersion }, OnVersionSuccess, error => log.LogError("{Error}", error));
+        Service.ExecuteFunction(ServerFunctions.CheckVersion, new GameVersionParameters(client.Platform.AppVersion), OnVersionSuccess, error => log.LogError("{Error}", error));
 
     internal void OnVersionSuccess(string answer)
     {
@@ -176,15 +177,15 @@ public sealed class BackendManager : IPlayerDataWriter
         if (Prefs.GetMemberType() == "")
         {
             Prefs.SetMemberType("Member");
-            SetCustomUserData("MemberType", "Member");
+            SetCustomUserData(UserDataKeys.MemberType, "Member");
         }
     }
 
     /// <summary>Lobby start: how many players are online.</summary>
     public void OnlineUserControl() =>
         Service.ExecuteFunction(
-            "checkOnlineUsers",
-            new { timeForUser = DateTime.UtcNow.Hour },
+            ServerFunctions.CheckOnlineUsers,
+            new OnlineUsersParameters(DateTime.UtcNow.Hour),
             answer =>
             {
                 log.LogInformation("Online User: {Answer}", answer);
@@ -257,7 +258,7 @@ public sealed class BackendManager : IPlayerDataWriter
     /// <summary>Deletes the player's account on the back-end; on success wipes the local data and opens the login page.</summary>
     public void DeleteMasterPlayer() =>
         Service.ExecuteFunction(
-            "deleteMasterPlayer",
+            ServerFunctions.DeleteMasterPlayer,
             null,
             _ =>
             {
@@ -267,7 +268,7 @@ public sealed class BackendManager : IPlayerDataWriter
             },
             error => log.LogError("{Error}", error.Message));
 
-    internal void OnFirstChecked(IReadOnlyList<PlayerStatistic> statistics)
+    internal void OnFirstChecked(IReadOnlyList<StatisticValue> statistics)
     {
         log.LogInformation("Received the following Statistics:");
         if (statistics.Count == 0)
@@ -285,7 +286,7 @@ public sealed class BackendManager : IPlayerDataWriter
         client.JoinLobby.RoomConnectToServer();
     }
 
-    internal void GetOnLogin(IReadOnlyList<PlayerStatistic> statistics)
+    internal void GetOnLogin(IReadOnlyList<StatisticValue> statistics)
     {
         log.LogInformation("Player Stats Received from Backend");
         ApplyStatistics(statistics);
@@ -293,12 +294,12 @@ public sealed class BackendManager : IPlayerDataWriter
         client.JoinLobby.RoomConnectToServer();
     }
 
-    private void ApplyStatistics(IReadOnlyList<PlayerStatistic> statistics)
+    private void ApplyStatistics(IReadOnlyList<StatisticValue> statistics)
     {
-        foreach (var (name, value) in statistics)
+        foreach (var statistic in statistics)
         {
-            log.LogInformation("Statistic ({Name}): {Value}", name, value);
-            ApplyStatistic(name, value);
+            log.LogInformation("Statistic ({Name}): {Value}", statistic.Name, statistic.Value);
+            ApplyStatistic(statistic.Name, statistic.Value);
         }
     }
 
@@ -306,34 +307,34 @@ public sealed class BackendManager : IPlayerDataWriter
     {
         switch (name)
         {
-            case "GameCount":
+            case StatisticNames.GameCount:
                 Prefs.SetGameCountBackend(value);
                 break;
-            case "NormalGameCount":
+            case StatisticNames.NormalGameCount:
                 Prefs.SetNormalCountBackend(value);
                 break;
-            case "PlayerRank":
+            case StatisticNames.PlayerRank:
                 Prefs.SetPlayerRankBackend(value);
                 break;
-            case "Protection":
+            case StatisticNames.Protection:
                 Prefs.SetRankProBackend(value);
                 break;
-            case "TotalPisti":
+            case StatisticNames.TotalPisti:
                 Prefs.SetPistiCountBackend(value, PrefKeys.TOTAL);
                 break;
-            case "RankPisti":
+            case StatisticNames.RankPisti:
                 Prefs.SetPistiCountBackend(value, PrefKeys.RANK);
                 break;
-            case "TotalWin":
+            case StatisticNames.TotalWin:
                 Prefs.SetWinCountBackend(value, PrefKeys.TOTAL);
                 break;
-            case "RankWin":
+            case StatisticNames.RankWin:
                 Prefs.SetWinCountBackend(value, PrefKeys.RANK);
                 break;
-            case "MostPistiNormal":
+            case StatisticNames.MostPistiNormal:
                 Prefs.SetMostPistiBackend(PrefKeys.NORMAL, value);
                 break;
-            case "MostPistiRank":
+            case StatisticNames.MostPistiRank:
                 Prefs.SetMostPistiBackend(PrefKeys.RANK, value);
                 break;
             default:
@@ -356,23 +357,19 @@ public sealed class BackendManager : IPlayerDataWriter
     private void Function(string name, object? parameters, string successLine) =>
         Service.ExecuteFunction(name, parameters, _ => log.LogInformation("{Line}", successLine), error => log.LogError("{Error}", error.Message));
 
-    /// <summary>The "userScores" text: a JSON array of whole numbers without spaces, e.g. "[3,1]".</summary>
-    internal static string UserScores(params int[] values) =>
-        "[" + string.Join(",", values.Select(v => v.ToString(CultureInfo.InvariantCulture))) + "]";
-
     private void OnUserData(IReadOnlyDictionary<string, string> data)
     {
-        if (data.TryGetValue("LeaderVersions", out var versions))
+        if (data.TryGetValue(UserDataKeys.LeaderVersions, out var versions))
         {
             Prefs.SetVersionsBackend(versions);
         }
 
-        if (data.TryGetValue("SupportUs", out var supportUs))
+        if (data.TryGetValue(UserDataKeys.SupportUs, out var supportUs))
         {
             Prefs.SetSupportUs(supportUs);
         }
 
-        if (data.TryGetValue("MemberType", out var memberType))
+        if (data.TryGetValue(UserDataKeys.MemberType, out var memberType))
         {
             Prefs.SetMemberType(memberType);
         }

@@ -1,3 +1,5 @@
+using Pisti.Protocol.Backend;
+
 namespace Pisti.Game.Platform;
 
 /// <summary>
@@ -8,13 +10,13 @@ namespace Pisti.Game.Platform;
 public interface IBackendService
 {
     /// <summary>Logs in with this device's id and secret; creates the account only when asked.</summary>
-    void LoginWithDevice(bool createAccount, Action<BackendLogin> onSuccess, Action<BackendError> onError);
+    void LoginWithDevice(bool createAccount, Action<BackendLoginResponse> onSuccess, Action<BackendError> onError);
 
     /// <summary>Logs in with a social access token; creates the account only when asked.</summary>
-    void LoginWithSocialToken(string accessToken, bool createAccount, Action<BackendLogin> onSuccess, Action<BackendError> onError);
+    void LoginWithSocialToken(string accessToken, bool createAccount, Action<BackendLoginResponse> onSuccess, Action<BackendError> onError);
 
     /// <summary>Reads every statistic the player has; an empty list means a brand-new account.</summary>
-    void GetPlayerStatistics(Action<IReadOnlyList<PlayerStatistic>> onSuccess, Action<BackendError> onError);
+    void GetPlayerStatistics(Action<IReadOnlyList<StatisticValue>> onSuccess, Action<BackendError> onError);
 
     /// <summary>Reads a player's user data (the logged-in player's when <paramref name="accountId"/> is null).</summary>
     void GetUserData(string? accountId, Action<IReadOnlyDictionary<string, string>> onSuccess, Action<BackendError> onError);
