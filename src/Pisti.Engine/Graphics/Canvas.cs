@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Pisti.Engine.Resources;
 using Pisti.Engine.Text;
 
@@ -87,23 +88,26 @@ public sealed class Canvas
         }
     }
 
-    /// <summary>Fills the inside of a path.</summary>
-    public void Fill(Shape path, Paint paint) =>
-        Composite(Rasterizer.Fill(path.Flatten(Transform, Tolerance), path.FillRule, Width, Height), paint);
+    /// <summary>Fills the inside of a shape.</summary>
+    public void Fill(Shape shape, Paint paint) =>
+        Composite(Rasterizer.Fill(shape.Flatten(Transform, Tolerance), shape.FillRule, Width, Height), paint);
 
-    /// <summary>Draws the outline of a path as a line of the given width with round joins and ends.</summary>
-    public void Stroke(Shape path, Paint paint, float width)
+    /// <summary>Draws the outline of a shape as a line of the given width with round joins and ends.</summary>
+    public void Stroke(Shape shape, Paint paint, float width)
     {
-        var outline = Stroker.Outline(path.Flatten(Transform, Tolerance), width * DeviceScale / 2);
+        var outline = Stroker.Outline(shape.Flatten(Transform, Tolerance), width * DeviceScale / 2);
         Composite(Rasterizer.Fill(outline, FillRule.NonZero, Width, Height), paint);
     }
 
-    /// <summary>Fills a blurred copy of a path, moved by an offset: a soft shadow or, without offset, a glow.</summary>
-    public void FillShadow(Shape path, Color color, float blur, float offsetX = 0, float offsetY = 0)
+    /// <summary>
+    /// Fills a blurred copy of a shape, moved by an offset: a soft shadow or, without offset, a glow.
+    /// <paramref name="blur"/> is roughly how far the edge spreads, in user units.
+    /// </summary>
+    public void FillShadow(Shape shape, Color color, float blur, float offsetX = 0, float offsetY = 0)
     {
         var offset = Vector2.TransformNormal(new Vector2(offsetX, offsetY), Transform);
         var sigma = blur * DeviceScale / 2;
-        var mask = Rasterizer.Fill(path.Flatten(Transform * Matrix3x2.CreateTranslation(offset), Tolerance), path.FillRule, Width, Height);
+        var mask = Rasterizer.Fill(shape.Flatten(Transform * Matrix3x2.CreateTranslation(offset), Tolerance), shape.FillRule, Width, Height);
         if (mask.IsEmpty)
         {
             return;
@@ -114,10 +118,10 @@ public sealed class Canvas
         Composite(blurred, color);
     }
 
-    /// <summary>Limits what is drawn next to the inside of a path, within any clip already set.</summary>
-    public void ClipTo(Shape path)
+    /// <summary>Limits what is drawn next to the inside of a shape, within any clip already set, until <see cref="Restore"/>.</summary>
+    public void ClipTo(Shape shape)
     {
-        var mask = Rasterizer.Fill(path.Flatten(Transform, Tolerance), path.FillRule, Width, Height);
+        var mask = Rasterizer.Fill(shape.Flatten(Transform, Tolerance), shape.FillRule, Width, Height);
         var clip = new float[Width * Height];
         for (var y = 0; y < mask.Height; y++)
         {
@@ -201,22 +205,20 @@ public sealed class Canvas
         return (GlyphRasterizer.Get(style.Bold, pixels), style.Size / pixels);
     }
 
-    // Maps glyph pixels to device pixels; when the canvas is not turned at an odd angle the glyph is
-    // placed 1:1 on whole pixels, which keeps small letters crisp.
+    // Maps glyph pixels to device pixels; when that is 1:1 up to a quarter turn, the glyph is placed on
+    // whole pixels, which keeps small letters crisp.
     private Matrix3x2 GlyphToDevice(float x, float y, float unit)
     {
-        var t = Transform;
-        var m = Matrix3x2.CreateScale(unit) * Matrix3x2.CreateTranslation(x, y) * t;
-        var axisAligned = MathF.Abs(t.M12) < 1e-4f && MathF.Abs(t.M21) < 1e-4f;
-        var quarterTurn = MathF.Abs(t.M11) < 1e-4f && MathF.Abs(t.M22) < 1e-4f;
-        if (!axisAligned && !quarterTurn)
+        var m = Matrix3x2.CreateScale(unit) * Matrix3x2.CreateTranslation(x, y) * Transform;
+        static bool Near(float v, float target) => MathF.Abs(MathF.Abs(v) - target) < 0.03f;
+        var straight = Near(m.M11, 1) && Near(m.M22, 1) && Near(m.M12, 0) && Near(m.M21, 0);
+        var turned = Near(m.M12, 1) && Near(m.M21, 1) && Near(m.M11, 0) && Near(m.M22, 0);
+        if (!straight && !turned)
         {
             return m;
         }
 
-        static float Unit(float v) => MathF.Abs(v) < 1e-4f ? 0 : MathF.Sign(v);
-        var snapped = new Matrix3x2(Unit(m.M11), Unit(m.M12), Unit(m.M21), Unit(m.M22), MathF.Round(m.M31), MathF.Round(m.M32));
-        return snapped;
+        return new Matrix3x2(MathF.Round(m.M11), MathF.Round(m.M12), MathF.Round(m.M21), MathF.Round(m.M22), MathF.Round(m.M31), MathF.Round(m.M32));
     }
 
     private Mask TextMask(List<(Glyph Glyph, Matrix3x2 ToDevice)> placed, int pad)
@@ -338,21 +340,52 @@ public sealed class Canvas
         }
 
         var solid = paint.IsSolid;
-        var colour = solid ? paint.Sample(default) : default;
+        var colour = paint.Sample(default);
         Matrix3x2.Invert(Transform, out var toUser);
+        var step = new Vector2(toUser.M11, toUser.M12);
         var pixels = Target.Pixels;
         var clip = state.Clip;
         var opacity = state.Opacity;
+        var values = mask.Values;
+        var shades = new Vector4[solid ? 1 : mask.Width];
+        var fastFill = solid && clip is null && opacity >= 1 && colour.W >= 0.999f;
+        var packedPixels = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+        var packed = fastFill ? Pack(colour) : 0u;
         for (var y = 0; y < mask.Height; y++)
         {
             var py = mask.Y + y;
-            for (var x = 0; x < mask.Width; x++)
+            var startX = mask.RowStart[y];
+            var endX = mask.RowEnd[y];
+            if (endX <= startX)
             {
-                var px = mask.X + x;
-                var cover = mask.Values[y * mask.Width + x] * opacity;
+                continue;
+            }
+
+            if (!solid)
+            {
+                var user = Vector2.Transform(new Vector2(mask.X + startX + 0.5f, py + 0.5f), toUser);
+                paint.SampleRow(user, step, shades.AsSpan(startX, endX - startX));
+            }
+
+            var row = y * mask.Width;
+            var clipRow = py * Width + mask.X;
+            var pixelRow = (py * Width + mask.X) * 4;
+            for (var x = startX; x < endX; x++)
+            {
+                if (fastFill && values[row + x] >= 1)
+                {
+                    // A run of full coverage with an opaque colour is written in one go.
+                    var run = values.AsSpan(row + x, endX - x).IndexOfAnyExcept(1f);
+                    var length = run < 0 ? endX - x : Math.Max(run, 1);
+                    packedPixels.Slice(clipRow + x, length).Fill(packed);
+                    x += length - 1;
+                    continue;
+                }
+
+                var cover = values[row + x] * opacity;
                 if (clip is not null)
                 {
-                    cover *= clip[py * Width + px];
+                    cover *= clip[clipRow + x];
                 }
 
                 if (cover < 1f / 1024)
@@ -360,27 +393,46 @@ public sealed class Canvas
                     continue;
                 }
 
-                var src = solid ? colour : paint.Sample(Vector2.Transform(new Vector2(px + 0.5f, py + 0.5f), toUser));
-                var sa = src.W * cover;
-                if (sa <= 0)
+                var src = solid ? colour : shades[x];
+                var a = src.W * cover;
+                if (a <= 0)
                 {
                     continue;
                 }
 
-                var i = (py * Width + px) * 4;
-                var da = pixels[i + 3] / 255f;
-                var keep = da * (1 - sa);
-                var outA = sa + keep;
-                var scale = 255f / outA;
-                pixels[i] = ToByte((src.X * cover + pixels[i] / 255f * keep) * scale);
-                pixels[i + 1] = ToByte((src.Y * cover + pixels[i + 1] / 255f * keep) * scale);
-                pixels[i + 2] = ToByte((src.Z * cover + pixels[i + 2] / 255f * keep) * scale);
-                pixels[i + 3] = ToByte(outA * 255f);
+                // Source-over on straight alpha: colour channels 0 to 255, alpha 0 to 1.
+                var i = pixelRow + x * 4;
+                var unpremultiply = 255f / src.W;
+                var r = src.X * unpremultiply;
+                var g = src.Y * unpremultiply;
+                var b = src.Z * unpremultiply;
+                var da = pixels[i + 3] * (1f / 255);
+                if (a < 0.999f && da > 0)
+                {
+                    var keep = da * (1 - a);
+                    var outA = a + keep;
+                    var inverse = 1 / outA;
+                    r = (r * a + pixels[i] * keep) * inverse;
+                    g = (g * a + pixels[i + 1] * keep) * inverse;
+                    b = (b * a + pixels[i + 2] * keep) * inverse;
+                    a = outA;
+                }
+
+                pixels[i] = (byte)(r > 254.5f ? 255 : r + 0.5f);
+                pixels[i + 1] = (byte)(g > 254.5f ? 255 : g + 0.5f);
+                pixels[i + 2] = (byte)(b > 254.5f ? 255 : b + 0.5f);
+                pixels[i + 3] = (byte)(a > 0.998f ? 255 : a * 255 + 0.5f);
             }
         }
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp(v + 0.5f, 0f, 255f);
+    private static uint Pack(Vector4 opaque)
+    {
+        Span<byte> rgba = [ToByte(opaque.X * 255), ToByte(opaque.Y * 255), ToByte(opaque.Z * 255), 255];
+        return MemoryMarshal.Read<uint>(rgba);
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Min(v + 0.5f, 255f);
 
     private readonly record struct State(Matrix3x2 Transform, float Opacity, float[]? Clip);
 }

@@ -34,7 +34,7 @@ internal sealed class GradientRamp
         }
     }
 
-    public Vector4 At(float t) => table[(int)(Math.Clamp(t, 0, 1) * (Size - 1) + 0.5f)];
+    public Vector4 At(float t) => table[t <= 0 ? 0 : t >= 1 ? Size - 1 : (int)(t * (Size - 1) + 0.5f)];
 
     public static Vector4 Premultiply(Color c)
     {

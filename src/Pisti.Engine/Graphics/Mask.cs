@@ -1,6 +1,6 @@
 namespace Pisti.Engine.Graphics;
 
-/// <summary>Coverage from 0 to 1 over a rectangle of device pixels.</summary>
+/// <summary>Coverage from 0 to 1 over a rectangle of device pixels, with the covered column range of each row.</summary>
 internal sealed class Mask
 {
     public Mask(int x, int y, int width, int height)
@@ -10,6 +10,9 @@ internal sealed class Mask
         Width = Math.Max(0, width);
         Height = Math.Max(0, height);
         Values = new float[Width * Height];
+        RowStart = new int[Height];
+        RowEnd = new int[Height];
+        Array.Fill(RowEnd, Width);
     }
 
     public int X { get; }
@@ -22,9 +25,15 @@ internal sealed class Mask
 
     public float[] Values { get; }
 
+    /// <summary>First column of each row that may be covered.</summary>
+    public int[] RowStart { get; }
+
+    /// <summary>One past the last column of each row that may be covered.</summary>
+    public int[] RowEnd { get; }
+
     public bool IsEmpty => Width == 0 || Height == 0;
 
-    /// <summary>A copy grown by <paramref name="pad"/> pixels on every side, kept inside the canvas.</summary>
+    /// <summary>A copy grown by <paramref name="pad"/> pixels on every side, kept inside the canvas; every column counts.</summary>
     public Mask Padded(int pad, int canvasWidth, int canvasHeight)
     {
         var x0 = Math.Max(0, X - pad);

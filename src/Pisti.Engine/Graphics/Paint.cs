@@ -48,4 +48,13 @@ public abstract class Paint
 
     /// <summary>The premultiplied colour (0 to 1 per channel) at a point in user coordinates.</summary>
     internal abstract Vector4 Sample(Vector2 point);
+
+    /// <summary>Samples a row of points from <paramref name="start"/> moving by <paramref name="step"/>.</summary>
+    internal virtual void SampleRow(Vector2 start, Vector2 step, Span<Vector4> output)
+    {
+        for (var i = 0; i < output.Length; i++, start += step)
+        {
+            output[i] = Sample(start);
+        }
+    }
 }

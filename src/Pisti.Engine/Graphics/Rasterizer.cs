@@ -3,16 +3,26 @@ using System.Numerics;
 namespace Pisti.Engine.Graphics;
 
 /// <summary>
-/// Scanline polygon filler: 16 sub-scanlines per pixel row with exact horizontal span coverage,
-/// which gives smooth edges in every direction and true non-zero or even-odd unions.
+/// Scanline polygon filler with exact horizontal span coverage on sub-scanlines, which gives smooth
+/// edges in every direction and true non-zero or even-odd unions. Rows crossed only by steep edges
+/// need few sub-scanlines; rows with shallow edges or with a top or bottom of the shape get many.
 /// </summary>
 internal static class Rasterizer
 {
-    private const int SubScanlines = 16;
+    private const int FineSubScanlines = 16;
+    private const int CoarseSubScanlines = 4;
 
     public static Mask Fill(IReadOnlyList<Polyline> polylines, FillRule rule, int canvasWidth, int canvasHeight)
     {
-        var edges = new List<Edge>();
+        var count = 0;
+        foreach (var line in polylines)
+        {
+            count += line.Points.Count;
+        }
+
+        var edges = new Edge[count];
+        var edgeCount = 0;
+        var fineYs = new List<(float From, float To)>();
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var line in polylines)
         {
@@ -20,14 +30,31 @@ internal static class Rasterizer
             for (var i = 0; i < pts.Count; i++)
             {
                 var a = pts[i];
-                var b = pts[(i + 1) % pts.Count];
+                var b = pts[i + 1 < pts.Count ? i + 1 : 0];
                 minX = MathF.Min(minX, a.X);
                 maxX = MathF.Max(maxX, a.X);
                 minY = MathF.Min(minY, a.Y);
                 maxY = MathF.Max(maxY, a.Y);
-                if (a.Y != b.Y && float.IsFinite(a.X + a.Y + b.X + b.Y))
+                if (!float.IsFinite(a.X + a.Y + b.X + b.Y))
                 {
-                    edges.Add(Edge.From(a, b));
+                    continue;
+                }
+
+                // Where the outline turns up or down, or runs flat, a shape starts or ends inside a row.
+                var before = pts[i > 0 ? i - 1 : pts.Count - 1];
+                if ((a.Y - before.Y) * (b.Y - a.Y) <= 0)
+                {
+                    fineYs.Add((a.Y, a.Y));
+                }
+
+                if (a.Y != b.Y)
+                {
+                    var edge = Edge.From(a, b);
+                    edges[edgeCount++] = edge;
+                    if (MathF.Abs(edge.Slope) > 1)
+                    {
+                        fineYs.Add((edge.Top, edge.Bottom));
+                    }
                 }
             }
         }
@@ -36,116 +63,132 @@ internal static class Rasterizer
         var y0 = Math.Max(0, (int)MathF.Floor(minY));
         var x1 = Math.Min(canvasWidth, (int)MathF.Ceiling(maxX));
         var y1 = Math.Min(canvasHeight, (int)MathF.Ceiling(maxY));
-        if (edges.Count == 0 || x1 <= x0 || y1 <= y0)
+        if (edgeCount == 0 || x1 <= x0 || y1 <= y0)
         {
             return new Mask(0, 0, 0, 0);
         }
 
         var mask = new Mask(x0, y0, x1 - x0, y1 - y0);
-        edges.Sort((a, b) => a.Top.CompareTo(b.Top));
-        var width = mask.Width;
-        var delta = new float[width + 2];
-        var active = new List<Edge>();
-        var xs = new float[16];
-        var dirs = new int[16];
-        var next = 0;
-        const float weight = 1f / SubScanlines;
+        var fine = new bool[mask.Height];
+        foreach (var (from, to) in fineYs)
+        {
+            var r0 = Math.Max(0, (int)MathF.Floor(from) - y0);
+            var r1 = Math.Min(mask.Height - 1, (int)MathF.Floor(to) - y0);
+            for (var r = r0; r <= r1; r++)
+            {
+                fine[r] = true;
+            }
+        }
 
+        Array.Sort(edges, 0, edgeCount, EdgeByTop.Instance);
+        var width = mask.Width;
+        var values = mask.Values;
+        var delta = new float[width + 2];
+        var active = new Edge[edgeCount];
+        var activeCount = 0;
+        var xs = new float[edgeCount];
+        var dirs = new int[edgeCount];
+        var next = 0;
         for (var y = y0; y < y1; y++)
         {
-            var touched = false;
-            for (var s = 0; s < SubScanlines; s++)
+            var first = width;
+            var last = -1;
+            var subScanlines = fine[y - y0] ? FineSubScanlines : CoarseSubScanlines;
+            var weight = 1f / subScanlines;
+            for (var s = 0; s < subScanlines; s++)
             {
-                var sy = y + (s + 0.5f) / SubScanlines;
-                while (next < edges.Count && edges[next].Top <= sy)
+                var sy = y + (s + 0.5f) / subScanlines;
+                while (next < edgeCount && edges[next].Top <= sy)
                 {
-                    active.Add(edges[next++]);
-                }
-
-                var kept = 0;
-                for (var i = 0; i < active.Count; i++)
-                {
-                    if (active[i].Bottom > sy)
-                    {
-                        active[kept++] = active[i];
-                    }
-                }
-
-                active.RemoveRange(kept, active.Count - kept);
-                if (active.Count == 0)
-                {
-                    continue;
-                }
-
-                if (xs.Length < active.Count)
-                {
-                    xs = new float[active.Count * 2];
-                    dirs = new int[active.Count * 2];
+                    active[activeCount++] = edges[next++];
                 }
 
                 var n = 0;
-                foreach (var e in active)
+                var kept = 0;
+                for (var e = 0; e < activeCount; e++)
                 {
-                    var x = e.X + (sy - e.Top) * e.Slope;
+                    var edge = active[e];
+                    if (edge.Bottom <= sy)
+                    {
+                        continue;
+                    }
+
+                    active[kept++] = edge;
+                    var crossing = edge.X + (sy - edge.Top) * edge.Slope;
                     var j = n++;
-                    while (j > 0 && xs[j - 1] > x)
+                    while (j > 0 && xs[j - 1] > crossing)
                     {
                         xs[j] = xs[j - 1];
                         dirs[j] = dirs[j - 1];
                         j--;
                     }
 
-                    xs[j] = x;
-                    dirs[j] = e.Direction;
+                    xs[j] = crossing;
+                    dirs[j] = edge.Direction;
                 }
 
+                activeCount = kept;
                 var winding = 0;
                 var spanStart = 0f;
                 for (var i = 0; i < n; i++)
                 {
-                    var wasInside = Inside(winding, rule);
+                    var wasInside = rule == FillRule.NonZero ? winding != 0 : (winding & 1) != 0;
                     winding += dirs[i];
-                    var isInside = Inside(winding, rule);
+                    var isInside = rule == FillRule.NonZero ? winding != 0 : (winding & 1) != 0;
                     if (!wasInside && isInside)
                     {
                         spanStart = xs[i];
                     }
                     else if (wasInside && !isInside)
                     {
-                        touched |= AddSpan(delta, spanStart - x0, xs[i] - x0, width, weight);
+                        AddSpan(delta, spanStart - x0, xs[i] - x0, width, weight, ref first, ref last);
                     }
                 }
             }
 
-            if (!touched)
+            var row = y - y0;
+            if (last < 0)
             {
+                mask.RowStart[row] = 0;
+                mask.RowEnd[row] = 0;
                 continue;
             }
 
+            var end = Math.Min(width, last + 1);
+            mask.RowStart[row] = first;
+            mask.RowEnd[row] = end;
+            // Between changes the running sum is constant, so runs are filled at once.
             var acc = 0f;
-            var row = (y - y0) * width;
-            for (var x = 0; x < width; x++)
+            var offset = row * width;
+            var x = first;
+            while (x < end)
             {
                 acc += delta[x];
-                mask.Values[row + x] = Math.Clamp(acc, 0f, 1f);
+                values[offset + x] = acc < 0 ? 0 : acc > 1 ? 1 : acc;
+                x++;
+                var run = delta.AsSpan(x, end - x).IndexOfAnyExcept(0f);
+                var length = run < 0 ? end - x : run;
+                if (length > 0)
+                {
+                    values.AsSpan(offset + x, length).Fill(acc < 0 ? 0 : acc > 1 ? 1 : acc);
+                    x += length;
+                }
             }
 
-            Array.Clear(delta);
+            Array.Clear(delta, first, Math.Min(delta.Length, last + 2) - first);
         }
 
         return mask;
     }
 
-    private static bool Inside(int winding, FillRule rule) => rule == FillRule.NonZero ? winding != 0 : (winding & 1) != 0;
-
     // Adds the box-filtered coverage of [a, b) to a difference array; a prefix sum turns it into coverage per pixel.
-    private static bool AddSpan(float[] delta, float a, float b, int width, float weight)
+    private static void AddSpan(float[] delta, float a, float b, int width, float weight, ref int first, ref int last)
     {
         a = Math.Clamp(a, 0, width);
         b = Math.Clamp(b, 0, width);
         if (b <= a)
         {
-            return false;
+            return;
         }
 
         var ia = (int)a;
@@ -156,7 +199,8 @@ internal static class Rasterizer
         delta[ia + 1] += weight * fa;
         delta[ib] -= weight * (1 - fb);
         delta[ib + 1] -= weight * fb;
-        return true;
+        first = Math.Min(first, ia);
+        last = Math.Max(last, ib);
     }
 
     private readonly record struct Edge(float X, float Top, float Bottom, float Slope, int Direction)
@@ -167,5 +211,12 @@ internal static class Rasterizer
             var (top, bottom) = down ? (a, b) : (b, a);
             return new Edge(top.X, top.Y, bottom.Y, (bottom.X - top.X) / (bottom.Y - top.Y), down ? 1 : -1);
         }
+    }
+
+    private sealed class EdgeByTop : IComparer<Edge>
+    {
+        public static readonly EdgeByTop Instance = new();
+
+        public int Compare(Edge a, Edge b) => a.Top.CompareTo(b.Top);
     }
 }
