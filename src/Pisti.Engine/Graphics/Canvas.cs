@@ -88,23 +88,26 @@ public sealed class Canvas
         }
     }
 
-    /// <summary>Fills the inside of a path.</summary>
-    public void Fill(Shape path, Paint paint) =>
-        Composite(Rasterizer.Fill(path.Flatten(Transform, Tolerance), path.FillRule, Width, Height), paint);
+    /// <summary>Fills the inside of a shape.</summary>
+    public void Fill(Shape shape, Paint paint) =>
+        Composite(Rasterizer.Fill(shape.Flatten(Transform, Tolerance), shape.FillRule, Width, Height), paint);
 
-    /// <summary>Draws the outline of a path as a line of the given width with round joins and ends.</summary>
-    public void Stroke(Shape path, Paint paint, float width)
+    /// <summary>Draws the outline of a shape as a line of the given width with round joins and ends.</summary>
+    public void Stroke(Shape shape, Paint paint, float width)
     {
-        var outline = Stroker.Outline(path.Flatten(Transform, Tolerance), width * DeviceScale / 2);
+        var outline = Stroker.Outline(shape.Flatten(Transform, Tolerance), width * DeviceScale / 2);
         Composite(Rasterizer.Fill(outline, FillRule.NonZero, Width, Height), paint);
     }
 
-    /// <summary>Fills a blurred copy of a path, moved by an offset: a soft shadow or, without offset, a glow.</summary>
-    public void FillShadow(Shape path, Color color, float blur, float offsetX = 0, float offsetY = 0)
+    /// <summary>
+    /// Fills a blurred copy of a shape, moved by an offset: a soft shadow or, without offset, a glow.
+    /// <paramref name="blur"/> is roughly how far the edge spreads, in user units.
+    /// </summary>
+    public void FillShadow(Shape shape, Color color, float blur, float offsetX = 0, float offsetY = 0)
     {
         var offset = Vector2.TransformNormal(new Vector2(offsetX, offsetY), Transform);
         var sigma = blur * DeviceScale / 2;
-        var mask = Rasterizer.Fill(path.Flatten(Transform * Matrix3x2.CreateTranslation(offset), Tolerance), path.FillRule, Width, Height);
+        var mask = Rasterizer.Fill(shape.Flatten(Transform * Matrix3x2.CreateTranslation(offset), Tolerance), shape.FillRule, Width, Height);
         if (mask.IsEmpty)
         {
             return;
@@ -115,10 +118,10 @@ public sealed class Canvas
         Composite(blurred, color);
     }
 
-    /// <summary>Limits what is drawn next to the inside of a path, within any clip already set.</summary>
-    public void ClipTo(Shape path)
+    /// <summary>Limits what is drawn next to the inside of a shape, within any clip already set, until <see cref="Restore"/>.</summary>
+    public void ClipTo(Shape shape)
     {
-        var mask = Rasterizer.Fill(path.Flatten(Transform, Tolerance), path.FillRule, Width, Height);
+        var mask = Rasterizer.Fill(shape.Flatten(Transform, Tolerance), shape.FillRule, Width, Height);
         var clip = new float[Width * Height];
         for (var y = 0; y < mask.Height; y++)
         {

@@ -1,7 +1,7 @@
 namespace Pisti.Engine.Graphics;
 
 /// <summary>How a line of text is drawn: size, weight, alignment and an optional outline.</summary>
-/// <param name="Size">Line height in pixels from ascender to descender; capital letters are about half of it.</param>
+/// <param name="Size">Line height from ascender to descender in user units; capital letters are about half of it.</param>
 /// <param name="Bold">Bold weight instead of regular.</param>
 /// <param name="Align">Which end of the line the x coordinate names.</param>
 /// <param name="Baseline">Which height of the line the y coordinate names.</param>

@@ -70,10 +70,10 @@ internal static class ClassicCardPainter
 
     private static void Corner(Canvas canvas, CardId card, Color ink)
     {
-        const float column = 25;
+        const float column = 26;
         var ten = card.Rank == 9;
-        canvas.DrawText(card.Label, column, 32, new TextStyle(ten ? 46 : 52, Bold: true, TextAlign.Center) { LetterSpacing = ten ? -4 : 0 }, ink);
-        canvas.Fill(SuitShapes.Get(card.Suit, column, 67, 24), ink);
+        canvas.DrawText(card.Label, column, 34, new TextStyle(ten ? 50 : 58, Bold: true, TextAlign.Center) { LetterSpacing = ten ? -5 : 0 }, ink);
+        canvas.Fill(SuitShapes.Get(card.Suit, column, 73, 27), ink);
     }
 
     private static void AceOfSpades(Canvas canvas)

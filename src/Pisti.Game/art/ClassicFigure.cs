@@ -13,14 +13,14 @@ internal static class ClassicFigure
         var blue = ClassicCardPainter.Blue;
         var gold = ClassicCardPainter.Gold;
         var cx = x + w * 0.54f;
-        var headY = y + 56;
-        const float r = 24;
+        var headY = y + 60;
+        const float r = 27;
         var (left, right) = card.IsRed ? (red, blue) : (blue, red);
 
         Emblem(canvas, card, x, y, w, h, gold);
 
         // Robe in two colours with a gold placket and a patterned hem band, cut by the divider.
-        var shoulder = headY + 34;
+        var shoulder = headY + 38;
         var robe = new Shape()
             .MoveTo(x + 10, y + h + 2)
             .LineTo(x + 14, shoulder + 26)
@@ -53,19 +53,19 @@ internal static class ClassicFigure
         canvas.Stroke(robe, ink, 1.6f);
 
         // Collar: ermine for the king, lace for the queen, a plain band for the jack.
-        var collar = Shape.Ellipse(cx, headY + 31, 32, 9);
+        var collar = Shape.Ellipse(cx, headY + 35, 34, 9);
         canvas.Fill(collar, card.Rank == 10 ? gold : Color.White);
         canvas.Stroke(collar, ink, 1.2f);
         if (card.Rank == 12)
         {
             for (var i = -2; i <= 2; i++)
             {
-                canvas.Fill(Shape.Ellipse(cx + i * 11, headY + 32, 1.6f, 3.2f), ink);
+                canvas.Fill(Shape.Ellipse(cx + i * 11, headY + 36, 1.6f, 3.2f), ink);
             }
         }
 
         var look = CourtLooks.For(card);
-        canvas.Fill(Shape.Rect(cx - 7, headY + 12, 14, 14), look.Skin.Darker(0.12f));
+        canvas.Fill(Shape.Rect(cx - 8, headY + 14, 16, 16), look.Skin.Darker(0.12f));
         FacePainter.Draw(canvas, look, cx, headY, r);
         canvas.Stroke(Shape.Ellipse(cx, headY, 0.86f * r, r), ink.WithAlpha(0.5f), 1);
         switch (card.Rank)

@@ -14,9 +14,10 @@ namespace Pisti.Game.Art;
 public static class GameArt
 {
     private static readonly Lazy<IReadOnlyList<(string Path, Func<Sprite> Draw)>> entries = new(Build);
+    private static readonly Lazy<IReadOnlyList<string>> paths = new(() => entries.Value.Select(e => e.Path).ToList());
 
     /// <summary>Every path this class draws, in a stable order.</summary>
-    public static IReadOnlyList<string> Paths => entries.Value.Select(e => e.Path).ToList();
+    public static IReadOnlyList<string> Paths => paths.Value;
 
     /// <summary>Registers a generator for every path in <see cref="Paths"/>.</summary>
     public static void Register(ResourceCatalog catalog)

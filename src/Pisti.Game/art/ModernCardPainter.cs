@@ -59,8 +59,8 @@ internal static class ModernCardPainter
         var cx = x + w / 2;
         var headY = y + 112;
         const float r = 40;
-        var robe = card.IsRed ? Red : new Color(52, 56, 66);
-        var trim = card.IsRed ? Palette.Gold : new Color(120, 170, 230);
+        var robe = card.IsRed ? Red : new Color(46, 66, 110);
+        var trim = card.IsRed ? Palette.Gold : new Color(150, 196, 246);
 
         // Shoulders and neck, then the face on top.
         var look = CourtLooks.For(card);

@@ -10,7 +10,6 @@ internal static class Palette
     public static readonly Color GoldLight = new(255, 236, 150);
     public static readonly Color Ink = new(20, 24, 28);
     public static readonly Color Light = new(235, 238, 240);
-    public static readonly Color Green = new(106, 255, 78);
     public static readonly Color Warning = new(255, 50, 16);
 
     public static Color Darker(this Color c, float amount) => Color.Lerp(c, new Color(0, 0, 0, c.A), amount);

@@ -6,14 +6,6 @@ namespace Pisti.Game.Art;
 /// <summary>The four suit symbols as vector shapes, centred on a point and scaled to a height.</summary>
 internal static class SuitShapes
 {
-    /// <summary>Width of each symbol for a height of 1.</summary>
-    public static float Aspect(char suit) => suit switch
-    {
-        'D' => 0.78f,
-        'C' => 0.98f,
-        _ => 0.96f,
-    };
-
     public static Shape Get(char suit, float cx, float cy, float height)
     {
         var unit = suit switch

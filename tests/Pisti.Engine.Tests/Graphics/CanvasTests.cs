@@ -37,6 +37,22 @@ public class CanvasTests
     }
 
     [Fact]
+    public void TransformsTurnShapesAndStrokesHaveTheirWidth()
+    {
+        var canvas = new Canvas(64, 64);
+        canvas.Rotate(MathF.PI / 2, 32, 32);
+        canvas.Fill(Shape.Rect(12, 28, 40, 8), Color.White);
+        Assert.Equal(255, canvas.Target.GetPixel(32, 14).A);
+        Assert.Equal(0, canvas.Target.GetPixel(14, 32).A);
+
+        var line = new Canvas(64, 64);
+        line.Stroke(Shape.Line(8, 32, 56, 32), Color.White, 4);
+        var column = Enumerable.Range(0, 64).Sum(y => line.Target.GetPixel(32, y).A) / 255.0;
+        Assert.InRange(column, 3.9, 4.1);
+        Assert.Equal(0, line.Target.GetPixel(2, 32).A);
+    }
+
+    [Fact]
     public void SourceOverBlendsHalfTransparentPaint()
     {
         var canvas = new Canvas(4, 4);

@@ -24,13 +24,31 @@ internal static class ContactSheet
             var w = Math.Max(1, (int)(sprite.Width * scale));
             var h = Math.Max(1, (int)(sprite.Height * scale));
             var small = Shrink(sprite.Bitmap, w, h);
-            canvas.DrawBitmap(small, x + (cellWidth - w) / 2, y + (cellHeight - h) / 2, w, h);
+            Blit(canvas.Target, small, x + (cellWidth - w) / 2, y + (cellHeight - h) / 2);
             var name = sprite.Path[(sprite.Path.LastIndexOf('/') + 1)..];
             canvas.DrawText(name, x + cellWidth / 2f, y + cellHeight + label / 2f + 2, new TextStyle(16, Align: TextAlign.Center), Color.White);
         }
 
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, Png.Encode(canvas.Target, System.IO.Compression.CompressionLevel.Fastest));
+    }
+
+    // Source-over copy at whole pixels.
+    private static void Blit(Bitmap target, Bitmap source, int left, int top)
+    {
+        Parallel.For(0, source.Height, y =>
+        {
+            for (var x = 0; x < source.Width; x++)
+            {
+                var s = (y * source.Width + x) * 4;
+                var t = ((top + y) * target.Width + left + x) * 4;
+                var a = source.Pixels[s + 3] / 255f;
+                for (var c = 0; c < 3; c++)
+                {
+                    target.Pixels[t + c] = (byte)(source.Pixels[s + c] * a + target.Pixels[t + c] * (1 - a) + 0.5f);
+                }
+            }
+        });
     }
 
     // Averages the source pixels under each target pixel (premultiplied), so small previews stay faithful.

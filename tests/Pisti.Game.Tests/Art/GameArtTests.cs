@@ -1,23 +1,18 @@
 using System.Security.Cryptography;
-using Pisti.Engine.Resources;
 using Pisti.Game.Art;
 
 namespace Pisti.Game.Tests.Art;
 
-public class GameArtTests
+public class GameArtTests(DrawnArt art) : IClassFixture<DrawnArt>
 {
     private static readonly string SheetFolder = System.IO.Path.Combine(AppContext.BaseDirectory, "art-sheets");
 
     [Fact]
     public void EveryPathIsDrawnAndTheSheetsAreWritten()
     {
-        var logger = new RecordingLogger();
-        var catalog = new ResourceCatalog(logger);
-        GameArt.Register(catalog);
+        var sprites = art.Sprites;
 
-        var sprites = GameArt.Paths.Select(catalog.Get).ToList();
-
-        Assert.Empty(logger.Problems);
+        Assert.Empty(art.Logger.Problems);
         Assert.All(sprites, s => Assert.True(s.Width > 1 && s.Height > 1 && s.Bitmap.Pixels.Any(b => b != 0), s.Path));
         Assert.All(sprites, s => Assert.True(s.Border.Left + s.Border.Right < s.Width && s.Border.Top + s.Border.Bottom < s.Height, s.Path));
 
@@ -33,8 +28,7 @@ public class GameArtTests
     [Fact]
     public void CardsAreDistinctWithTransparentCornersAndTheBuiltInSetIsComplete()
     {
-        var catalog = new ResourceCatalog(new RecordingLogger());
-        GameArt.Register(catalog);
+        var catalog = art.Catalog;
         var ids = from suit in "CDHS" from rank in Enumerable.Range(1, 13) select $"{suit}{rank:00}";
         var faces = (from style in new[] { "New", "Classic" } from id in ids select catalog.Get($"Images/Cards/{style}/{id}")).ToList();
 
