@@ -7,6 +7,7 @@ using Pisti.Engine.Storage;
 using Pisti.Game.Accounts;
 using Pisti.Game.Art;
 using Pisti.Game.Demo;
+using Pisti.Game.Lobby;
 using Pisti.Game.Match;
 using Pisti.Game.Matchmaking;
 using Pisti.Game.Platform;
@@ -34,7 +35,17 @@ public sealed class GameClient : IAsyncDisposable
     /// <param name="random">Shuffles nothing that matters: card angles, hints, room numbers; fixed by tests.</param>
     /// <param name="reconnectInterval">How often a lost room connection is retried; about once a second.</param>
     /// <param name="rooms">The room service; the SignalR client of the server when null.</param>
-    public GameClient(GameEngine engine, ClientOptions options, PlatformFacts platform, Random? random = null, TimeSpan? reconnectInterval = null, IRoomService? rooms = null)
+    /// <param name="backendService">The back-end; the server's HTTP API when null.</param>
+    /// <param name="social">The social network; the server's sign-in service when null.</param>
+    public GameClient(
+        GameEngine engine,
+        ClientOptions options,
+        PlatformFacts platform,
+        Random? random = null,
+        TimeSpan? reconnectInterval = null,
+        IRoomService? rooms = null,
+        IBackendService? backendService = null,
+        ISocialNetwork? social = null)
     {
         var server = options.Server ?? throw new ArgumentException("The client needs a server address.", nameof(options));
         Engine = engine;
@@ -46,11 +57,15 @@ public sealed class GameClient : IAsyncDisposable
 
         var secrets = new ProtectedStore(platform.DataFolder, engine.LoggerFactory.CreateLogger<ProtectedStore>());
         Session = new SessionClient(server, platform, secrets, engine.LoggerFactory.CreateLogger<SessionClient>());
+        BackendService = backendService ?? new HttpBackendService(server, Session, engine.MainThread, engine.LoggerFactory.CreateLogger<HttpBackendService>());
+        Social = social ?? new SocialNetworkClient(this, server, engine.LoggerFactory.CreateLogger<SocialNetworkClient>());
+        Backend = new BackendManager(this);
+        Accounts = new AccountManager(this);
         Prefs = new PlayerPrefsManager(
             new PreferencesFile(Path.Combine(platform.DataFolder, PreferencesFile.FILE_NAME), engine.LoggerFactory.CreateLogger<PreferencesFile>()),
             secrets,
             platform,
-            Session,
+            Backend,
             engine.LoggerFactory.CreateLogger<PlayerPrefsManager>(),
             Random);
         Rooms = rooms ?? new SignalRRoomService(server, Session.GetTicketAsync, engine.MainThread, engine.LoggerFactory.CreateLogger<SignalRRoomService>(), reconnectInterval);
@@ -66,6 +81,9 @@ public sealed class GameClient : IAsyncDisposable
 
         engine.Scenes.Register(EngineDemoScene.NAME, scene => EngineDemoScene.Build(scene, this));
         engine.Scenes.Register(GameScene.NAME, scene => GameScene.Build(scene, this));
+        engine.Scenes.Register(ConnectionScreenScene.NAME, scene => ConnectionScreenScene.Build(scene, this));
+        engine.Scenes.Register(LoginPageScene.NAME, scene => LoginPageScene.Build(scene, this));
+        engine.Scenes.Register(LobbyPlaceholderScene.NAME, scene => LobbyPlaceholderScene.Build(scene, this));
         engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -92,6 +110,18 @@ public sealed class GameClient : IAsyncDisposable
 
     /// <summary>The session with the server and its ticket.</summary>
     public SessionClient Session { get; }
+
+    /// <summary>The back-end's API.</summary>
+    public IBackendService BackendService { get; }
+
+    /// <summary>The social network.</summary>
+    public ISocialNetwork Social { get; }
+
+    /// <summary>Statistics, user data and profile loads, server functions, start-up checks and connection overlays.</summary>
+    public BackendManager Backend { get; }
+
+    /// <summary>Logins and avatars.</summary>
+    public AccountManager Accounts { get; }
 
     /// <summary>The room service.</summary>
     public IRoomService Rooms { get; }
@@ -124,7 +154,7 @@ public sealed class GameClient : IAsyncDisposable
             return;
         }
 
-        Engine.Scenes.LoadScene(Options.StartScene ?? EngineDemoScene.NAME);
+        Engine.Scenes.LoadScene(Options.StartScene ?? ConnectionScreenScene.NAME);
     }
 
     /// <summary>Ends the run with an exit code.</summary>
@@ -138,6 +168,8 @@ public sealed class GameClient : IAsyncDisposable
     {
         Messages.Dispose();
         await Rooms.DisposeAsync();
+        (BackendService as IDisposable)?.Dispose();
+        (Social as IDisposable)?.Dispose();
         Session.Dispose();
     }
 

@@ -4,6 +4,7 @@ using Pisti.Engine;
 using Pisti.Engine.Nodes;
 using Pisti.Engine.Platform;
 using Pisti.Engine.Resources;
+using Pisti.Game.Lobby;
 using Pisti.Game.Platform;
 using Pisti.Protocol.Backend;
 

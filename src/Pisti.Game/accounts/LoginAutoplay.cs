@@ -7,7 +7,7 @@ namespace Pisti.Game.Accounts;
 /// Answers the login page by itself in an unattended run: applies the language, accepts the agreement,
 /// opens the social login window and cancels it (showing the failure popup), then logs in as a guest.
 /// </summary>
-public sealed class LoginAutoplay(GameClient client, LoginPageManager page) : Behaviour
+public sealed class LoginAutoplay(LoginPageManager page) : Behaviour
 {
     private const double LOOK = 1.0;
 

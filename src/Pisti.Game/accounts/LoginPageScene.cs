@@ -40,7 +40,7 @@ public static class LoginPageScene
         client.Backend.Start();
         if (client.Options.Autoplay)
         {
-            container.AddBehaviour(new LoginAutoplay(client, manager));
+            container.AddBehaviour(new LoginAutoplay(manager));
         }
     }
 

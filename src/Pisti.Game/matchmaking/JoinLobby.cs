@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Pisti.Engine.Nodes;
+using Pisti.Game.Lobby;
 using Pisti.Game.Match;
 using Pisti.Game.Platform;
 using Pisti.Protocol.Match;
@@ -149,12 +150,32 @@ public sealed class JoinLobby : Behaviour
         playerChatPerm = prefs.GetChatPerm().ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>After the statistics load of a login: connect to the room service, or go to the lobby when connected already.</summary>
+    public void RoomConnectToServer()
+    {
+        if (rooms.IsConnected)
+        {
+            Engine.Scenes.LoadScene(LobbyPlaceholderScene.NAME);
+        }
+        else
+        {
+            rooms.Connect();
+        }
+    }
+
     private void OnConnected() => rooms.JoinLobby();
 
     private void OnJoinedLobby(int playersOnline)
     {
         log.LogInformation("You Joined to the Lobby");
+        client.Backend.loadingProcess = false;
+        if (client.Backend.firstLogin)
+        {
+            Engine.Scenes.LoadScene(LobbyPlaceholderScene.NAME);
+        }
+
         log.LogInformation("Total Players: {Count}", playersOnline);
+        client.Backend.onlineUserCount += playersOnline;
     }
 
     private void OnJoinedRoom(RoomState room)

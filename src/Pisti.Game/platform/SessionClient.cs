@@ -4,16 +4,16 @@ using System.Net.Http.Json;
 using Microsoft.Extensions.Logging;
 using Pisti.Engine.Platform;
 using Pisti.Engine.Storage;
-using Pisti.Game.Accounts;
+using Pisti.Protocol.Backend;
 using Pisti.Protocol.Sessions;
 
 namespace Pisti.Game.Platform;
 
 /// <summary>
-/// The player's session with the server: a guest login by this device's id and secret, and the
-/// ticket that the room service and every request present, renewed before it runs out.
+/// The player's session with the server: a login by this device's id and secret or by a social access
+/// token, and the ticket that the room service and every request present, renewed before it runs out.
 /// </summary>
-public sealed class SessionClient : IPlayerDataWriter, IDisposable
+public sealed class SessionClient : IDisposable
 {
     /// <summary>The protected-store key of the device secret, created on first run.</summary>
     public const string DEVICE_SECRET_KEY = "Device Secret";
@@ -27,6 +27,7 @@ public sealed class SessionClient : IPlayerDataWriter, IDisposable
     private readonly TimeProvider time;
     private readonly SemaphoreSlim renewing = new(1, 1);
     private LoginResponse? session;
+    private Func<Task>? loginAgain;
 
     public SessionClient(Uri server, PlatformFacts platform, ProtectedStore secrets, ILogger log, TimeProvider? time = null)
     {
@@ -54,6 +55,7 @@ public sealed class SessionClient : IPlayerDataWriter, IDisposable
             }
 
             session = await response.Content.ReadFromJsonAsync<LoginResponse>(cancel);
+            loginAgain = () => LoginGuestAsync(createAccount: false);
             return session;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
@@ -79,19 +81,41 @@ public sealed class SessionClient : IPlayerDataWriter, IDisposable
         return session?.SessionTicket;
     }
 
-    /// <summary>Not sent yet: the back-end's player data arrives with the back-end; logged so nothing is taken as stored.</summary>
-    public void UpdatePlayerAvatar(string avatarUrl) => NotStored("avatar");
+    /// <summary>Logs in to the back-end by this device, with the player's profile; a refusal throws its error report.</summary>
+    public Task<BackendLoginResponse> LoginDeviceAsync(bool createAccount, CancellationToken cancel = default) =>
+        BackendLoginAsync(
+            BackendRoutes.DeviceLogin,
+            new DeviceLoginRequest(platform.DeviceId, secrets.GetOrCreateSecret(DEVICE_SECRET_KEY), createAccount),
+            () => LoginDeviceAsync(createAccount: false),
+            cancel);
 
-    /// <inheritdoc cref="UpdatePlayerAvatar"/>
-    public void UpdatePlayerDisplayName(string displayName) => NotStored("display name");
-
-    /// <inheritdoc cref="UpdatePlayerAvatar"/>
-    public void SetCustomUserData(string key, string value) => NotStored("user data " + key);
+    /// <summary>Logs in to the back-end with a social access token, with the player's profile; a refusal throws its error report.</summary>
+    public Task<BackendLoginResponse> LoginSocialAsync(string accessToken, bool createAccount, CancellationToken cancel = default) =>
+        BackendLoginAsync(
+            BackendRoutes.SocialLogin,
+            new SocialLoginRequest(accessToken, createAccount),
+            () => LoginSocialAsync(accessToken, createAccount: false),
+            cancel);
 
     public void Dispose()
     {
         http.Dispose();
         renewing.Dispose();
+    }
+
+    private async Task<BackendLoginResponse> BackendLoginAsync<T>(string route, T request, Func<Task> again, CancellationToken cancel)
+    {
+        using var response = await http.PostAsJsonAsync(route, request, cancel);
+        if (!response.IsSuccessStatusCode)
+        {
+            throw new BackendException(await BackendError.ReadAsync(response));
+        }
+
+        var login = await response.Content.ReadFromJsonAsync<BackendLoginResponse>(cancel)
+            ?? throw new System.Text.Json.JsonException("The login answer was empty.");
+        session = new LoginResponse(login.AccountId, login.SessionTicket, login.ExpiresAt, login.NewlyCreated);
+        loginAgain = again;
+        return login;
     }
 
     private async Task RenewAsync()
@@ -110,7 +134,11 @@ public sealed class SessionClient : IPlayerDataWriter, IDisposable
             if (response.StatusCode == HttpStatusCode.Unauthorized)
             {
                 log.LogInformation("Session ticket expired; logging in again");
-                await LoginGuestAsync(createAccount: false);
+                if (loginAgain is { } again)
+                {
+                    await again();
+                }
+
                 return;
             }
 
@@ -119,7 +147,7 @@ public sealed class SessionClient : IPlayerDataWriter, IDisposable
                 session = await response.Content.ReadFromJsonAsync<LoginResponse>() ?? session;
             }
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or BackendException)
         {
             log.LogWarning("Session renewal failed: {Message}", e.Message);
         }
@@ -128,6 +156,4 @@ public sealed class SessionClient : IPlayerDataWriter, IDisposable
             renewing.Release();
         }
     }
-
-    private void NotStored(string what) => log.LogInformation("The {What} is kept locally until the back-end stores player data", what);
 }
