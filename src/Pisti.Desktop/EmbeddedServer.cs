@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
+using Pisti.Engine.Platform;
 using Pisti.Protocol.Sessions;
 using Pisti.Server;
 
@@ -9,7 +10,7 @@ namespace Pisti.Desktop;
 /// <summary>
 /// The server inside the game: started on a free loopback port with its data in the given folder,
 /// or, when another game on this machine already runs one, that one, so that games with different
-/// profiles meet. A discovery file in the user's folder names the running server; /health confirms it.
+/// profiles meet. A discovery file in the game's base data folder names the running server; /health confirms it.
 /// </summary>
 public sealed class EmbeddedServer : IAsyncDisposable
 {
@@ -32,7 +33,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
     public static async Task<EmbeddedServer> StartOrFindAsync(string dataFolder, ILoggerFactory logs, CancellationToken cancel)
     {
-        var folder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Pisti");
+        var folder = PlatformFacts.DefaultBaseFolder();
         Directory.CreateDirectory(folder);
         var discovery = Path.Combine(folder, "embedded-server.json");
         var log = logs.CreateLogger<EmbeddedServer>();

@@ -212,22 +212,8 @@ public sealed class GameClient : IAsyncDisposable
             if (first && Options.ScreenshotFile is { } file)
             {
                 await scene.Wait(SETTLE_SECONDS);
-                Engine.SaveScreenshot(file, ok => Exit(ok && !IsBlank(file) ? 0 : 1));
+                Engine.SaveScreenshot(file, ok => Exit(ok && !ScreenshotCheck.IsBlank(file) ? 0 : 3));
             }
         });
-    }
-
-    private static bool IsBlank(string png)
-    {
-        var pixels = Png.Decode(File.ReadAllBytes(png)).Pixels;
-        for (var i = 4; i < pixels.Length; i += 4)
-        {
-            if (pixels[i] != pixels[0] || pixels[i + 1] != pixels[1] || pixels[i + 2] != pixels[2])
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 }

@@ -1,14 +1,21 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Claims;
 using System.Text;
+using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Authentication;
+using Microsoft.AspNetCore.Mvc;
+using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.EntityFrameworkCore;
 using Orleans.Configuration;
+using Pisti.Protocol.Backend;
 using Pisti.Protocol.Sessions;
 using Pisti.Server.Authority;
+using Pisti.Server.Backend;
 using Pisti.Server.Rooms;
 using Pisti.Server.Sessions;
+using Pisti.Server.Social;
 
 namespace Pisti.Server;
 
@@ -17,6 +24,7 @@ public static class Extensions
 {
     private const string PLAY_KEY_SECRET_FILE = "playkey.secret";
     private const int MAX_HUB_MESSAGE_BYTES = 32 * 1024;
+    private const string ACCOUNT_RATE_LIMIT_POLICY = "backend-account";
 
     public static WebApplicationBuilder AddPistiServer(this WebApplicationBuilder builder)
     {
@@ -62,6 +70,7 @@ public static class Extensions
             hub.AddFilter<HubRateLimitFilter>();
         });
         builder.Services.AddHealthChecks();
+        AddBackend(builder);
 
         builder.UseOrleans(silo =>
         {
@@ -93,10 +102,66 @@ public static class Extensions
         CreateDatabase(app);
         app.UseAuthentication();
         app.UseAuthorization();
+        app.UseRateLimiter();
         app.MapHealthChecks(ServerRoutes.Health);
         app.MapSessionApi();
+        app.MapLoginApi();
+        app.MapSocialApi();
+        app.MapGroup("").RequireAuthorization().RequireRateLimiting(ACCOUNT_RATE_LIMIT_POLICY)
+            .MapStatisticsApi()
+            .MapUserDataApi()
+            .MapProfileApi()
+            .MapLeaderboardApi()
+            .MapFriendApi()
+            .MapFunctionApi()
+            .MapAnalyticsApi()
+            .MapAccountApi();
         app.MapHub<RoomHub>(ServerRoutes.RoomHub);
         return app;
+    }
+
+    private static void AddBackend(WebApplicationBuilder builder)
+    {
+        var section = builder.Configuration.GetSection(BackendOptions.SECTION);
+        builder.Services.Configure<BackendOptions>(section);
+        var options = section.Get<BackendOptions>() ?? new BackendOptions();
+        builder.Services.AddSingleton(new BackendClock(TimeProvider.System));
+        builder.Services.AddSingleton<SerializedWork>();
+        builder.Services.AddSingleton<MatchResultFunctions>();
+        builder.Services.AddSingleton<RewardFunctions>();
+        builder.Services.AddSingleton<FriendFunctions>();
+        builder.Services.AddSingleton<StartupFunctions>();
+        builder.Services.AddSingleton<ServerFunctionRunner>();
+        builder.Services.AddSingleton<SocialTokens>();
+        builder.Services.AddProblemDetails();
+        builder.Services.AddRateLimiter(limiter =>
+        {
+            limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            limiter.OnRejected = async (context, cancel) =>
+            {
+                if (context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter))
+                    context.HttpContext.Response.Headers.RetryAfter = ((int)Math.Ceiling(retryAfter.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                await context.HttpContext.Response.WriteAsJsonAsync(new ProblemDetails
+                {
+                    Status = StatusCodes.Status429TooManyRequests,
+                    Title = "Too many requests; try again shortly.",
+                    Extensions = { ["code"] = BackendErrorCodes.RateLimited },
+                }, cancel);
+            };
+            // Per account, from the ticket: a client cannot spread its calls over made-up identities.
+            limiter.AddPolicy(ACCOUNT_RATE_LIMIT_POLICY, http => RateLimitPartition.GetTokenBucketLimiter(
+                http.User.FindFirstValue(ClaimTypes.NameIdentifier) ?? "",
+                _ => new TokenBucketRateLimiterOptions
+                {
+                    TokenLimit = Math.Max(1, options.RequestBurst),
+                    TokensPerPeriod = Math.Max(1, options.RequestsPerMinute / 60),
+                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                    QueueLimit = 0,
+                }));
+            limiter.AddPolicy(LoginApi.RATE_LIMIT_POLICY, http => RateLimitPartition.GetFixedWindowLimiter(
+                http.Connection.RemoteIpAddress?.ToString() ?? "",
+                _ => new FixedWindowRateLimiterOptions { PermitLimit = Math.Max(1, options.LoginsPerMinute), Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
+        });
     }
 
     // The schema is created on first start; see the README on changing it.

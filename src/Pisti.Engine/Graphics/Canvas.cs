@@ -201,8 +201,8 @@ public sealed class Canvas
 
     private (RasterFont Font, float Unit) FontFor(TextStyle style)
     {
-        var pixels = Math.Max(1, (int)MathF.Round(style.Size * DeviceScale));
-        return (GlyphRasterizer.Get(style.Bold, pixels), style.Size / pixels);
+        var font = GlyphRasterizer.Get(style.Bold, Math.Max(1, (int)MathF.Round(style.Size * DeviceScale)));
+        return (font, style.Size / font.PixelSize);
     }
 
     // Maps glyph pixels to device pixels; when that is 1:1 up to a quarter turn, the glyph is placed on

@@ -31,14 +31,15 @@ internal static class Rasterizer
             {
                 var a = pts[i];
                 var b = pts[i + 1 < pts.Count ? i + 1 : 0];
-                minX = MathF.Min(minX, a.X);
-                maxX = MathF.Max(maxX, a.X);
-                minY = MathF.Min(minY, a.Y);
-                maxY = MathF.Max(maxY, a.Y);
                 if (!float.IsFinite(a.X + a.Y + b.X + b.Y))
                 {
                     continue;
                 }
+
+                minX = MathF.Min(minX, a.X);
+                maxX = MathF.Max(maxX, a.X);
+                minY = MathF.Min(minY, a.Y);
+                maxY = MathF.Max(maxY, a.Y);
 
                 // Where the outline turns up or down, or runs flat, a shape starts or ends inside a row.
                 var before = pts[i > 0 ? i - 1 : pts.Count - 1];

@@ -1,6 +1,6 @@
 namespace Pisti.Engine.Text;
 
-/// <summary>The characters the game's fonts provide: ASCII, Latin-1 and Latin Extended-A (all Turkish letters among them).</summary>
+/// <summary>The characters the game's fonts provide: ASCII, Latin-1, Latin Extended-A (all Turkish letters among them) and common punctuation (dashes, quotes, ellipsis).</summary>
 public static class FontCharacters
 {
     /// <summary>The codepoints, in ascending order.</summary>
@@ -10,7 +10,7 @@ public static class FontCharacters
     public const char FALLBACK = '?';
 
     /// <summary>True when the fonts have a glyph for the character.</summary>
-    public static bool Contains(int codepoint) => codepoint is >= 32 and <= 126 or >= 0xA0 and <= 0x17F;
+    public static bool Contains(int codepoint) => codepoint is >= 32 and <= 126 or >= 0xA0 and <= 0x17F or >= 0x2010 and <= 0x2026;
 
     private static int[] Build()
     {
@@ -21,6 +21,11 @@ public static class FontCharacters
         }
 
         for (var c = 0xA0; c <= 0x17F; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 0x2010; c <= 0x2026; c++)
         {
             list.Add(c);
         }

@@ -20,8 +20,8 @@ public static class GlyphRasterizer
         return fonts.GetOrAdd((bold, Math.Min(pixelSize, 1024)), key => new RasterFont(key.Bold, key.Size));
     }
 
-    /// <summary>True for the characters the rasterizer draws: printable ASCII, Latin-1 and Latin Extended-A.</summary>
-    public static bool IsSupported(char c) => c is (>= ' ' and <= '~') or (>= '\u00A0' and <= '\u017F');
+    /// <summary>True for the characters the rasterizer draws (see <see cref="FontCharacters"/>).</summary>
+    public static bool IsSupported(char c) => FontCharacters.Contains(c);
 
     internal static unsafe Glyph Rasterize(bool bold, int pixelSize, char c)
     {

@@ -19,6 +19,16 @@ internal static class CardCanvas
         return canvas;
     }
 
+    /// <summary>Draws the top-left index, then the same turned upside down into the bottom-right corner.</summary>
+    public static void BothCorners(Canvas canvas, Action draw)
+    {
+        draw();
+        canvas.Save();
+        canvas.Rotate(MathF.PI, Width / 2f, Height / 2f);
+        draw();
+        canvas.Restore();
+    }
+
     /// <summary>The card outline shrunk by an inset.</summary>
     public static Shape Outline(float inset = 0) =>
         Shape.RoundedRect(inset, inset, Width - 2 * inset, Height - 2 * inset, Radius - inset);

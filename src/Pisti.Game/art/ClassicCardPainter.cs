@@ -48,11 +48,7 @@ internal static class ClassicCardPainter
             }
         }
 
-        Corner(canvas, card, ink);
-        canvas.Save();
-        canvas.Rotate(MathF.PI, W / 2, H / 2);
-        Corner(canvas, card, ink);
-        canvas.Restore();
+        CardCanvas.BothCorners(canvas, () => Corner(canvas, card, ink));
         return canvas.Target;
     }
 

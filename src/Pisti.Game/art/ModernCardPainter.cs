@@ -29,11 +29,7 @@ internal static class ModernCardPainter
             canvas.Fill(SuitShapes.Get(card.Suit, W / 2, cy, size), Paint.Linear(0, cy - size / 2, 0, cy + size / 2, ink.Lighter(0.12f), ink.Darker(0.08f)));
         }
 
-        Corner(canvas, card, ink);
-        canvas.Save();
-        canvas.Rotate(MathF.PI, W / 2, H / 2);
-        Corner(canvas, card, ink);
-        canvas.Restore();
+        CardCanvas.BothCorners(canvas, () => Corner(canvas, card, ink));
 
         return canvas.Target;
     }

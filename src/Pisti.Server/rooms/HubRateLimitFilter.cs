@@ -4,48 +4,40 @@ using Microsoft.Extensions.Options;
 
 namespace Pisti.Server.Rooms;
 
-/// <summary>A token bucket per hub connection: calls beyond it are refused with an error, not queued.</summary>
-internal sealed class HubRateLimitFilter(IOptions<ServerOptions> options, ILogger<HubRateLimitFilter> log) : IHubFilter
+/// <summary>
+/// A token bucket per hub connection: calls beyond it are refused with an error, not queued. All
+/// buckets share one replenishment timer, so thousands of connections don't wake up together.
+/// </summary>
+internal sealed class HubRateLimitFilter : IHubFilter, IDisposable
 {
-    private const string KEY = "rate-limiter";
+    private readonly PartitionedRateLimiter<string> limiter;
+    private readonly ILogger<HubRateLimitFilter> log;
 
-    public async ValueTask<object?> InvokeMethodAsync(HubInvocationContext context, Func<HubInvocationContext, ValueTask<object?>> next)
+    public HubRateLimitFilter(IOptions<ServerOptions> options, ILogger<HubRateLimitFilter> log)
     {
-        if (context.Context.Items[KEY] is RateLimiter limiter)
-        {
-            using var lease = limiter.AttemptAcquire();
-            if (!lease.IsAcquired)
-            {
-                log.LogWarning("Connection {ConnectionId} of {AccountId} exceeded its call rate", context.Context.ConnectionId, context.Context.UserIdentifier);
-                throw new HubException("Too many calls.");
-            }
-        }
-        return await next(context);
-    }
-
-    public Task OnConnectedAsync(HubLifetimeContext context, Func<HubLifetimeContext, Task> next)
-    {
+        this.log = log;
         var o = options.Value;
-        context.Context.Items[KEY] = new TokenBucketRateLimiter(new TokenBucketRateLimiterOptions
+        limiter = PartitionedRateLimiter.Create<string, string>(connectionId => RateLimitPartition.GetTokenBucketLimiter(connectionId, _ => new TokenBucketRateLimiterOptions
         {
             TokenLimit = Math.Max(1, o.HubCallBurst),
             TokensPerPeriod = Math.Max(1, o.HubCallsPerSecond),
             ReplenishmentPeriod = TimeSpan.FromSeconds(1),
             QueueLimit = 0,
             AutoReplenishment = true,
-        });
-        return next(context);
+        }));
     }
 
-    public async Task OnDisconnectedAsync(HubLifetimeContext context, Exception? exception, Func<HubLifetimeContext, Exception?, Task> next)
+    public async ValueTask<object?> InvokeMethodAsync(HubInvocationContext context, Func<HubInvocationContext, ValueTask<object?>> next)
     {
-        try
+        using var lease = limiter.AttemptAcquire(context.Context.ConnectionId);
+        if (!lease.IsAcquired)
         {
-            await next(context, exception);
+            log.LogWarning("Connection {ConnectionId} of {AccountId} exceeded its call rate", context.Context.ConnectionId, context.Context.UserIdentifier);
+            throw new HubException("Too many calls.");
         }
-        finally
-        {
-            (context.Context.Items[KEY] as IDisposable)?.Dispose();
-        }
+
+        return await next(context);
     }
+
+    public void Dispose() => limiter.Dispose();
 }

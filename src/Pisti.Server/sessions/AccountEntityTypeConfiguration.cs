@@ -12,5 +12,7 @@ internal sealed class AccountEntityTypeConfiguration : IEntityTypeConfiguration<
         builder.Property(a => a.DeviceId).HasMaxLength(SessionApi.MAX_DEVICE_ID_LENGTH);
         builder.HasIndex(a => a.DeviceId).IsUnique();
         builder.Property(a => a.DeviceSecretHash).HasMaxLength(32);
+        builder.Property(a => a.SocialUserId).HasMaxLength(32);
+        builder.HasIndex(a => a.SocialUserId).IsUnique();
     }
 }

@@ -9,8 +9,8 @@ namespace Pisti.Server.Sessions;
 public static class SessionApi
 {
     public const int MAX_DEVICE_ID_LENGTH = 128;
-    private const int MIN_SECRET_LENGTH = 16;
-    private const int MAX_SECRET_LENGTH = 256;
+    public const int MIN_SECRET_LENGTH = 16;
+    public const int MAX_SECRET_LENGTH = 256;
 
     public static IEndpointRouteBuilder MapSessionApi(this IEndpointRouteBuilder routes)
     {

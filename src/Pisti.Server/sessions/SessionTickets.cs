@@ -22,7 +22,7 @@ public sealed class SessionTickets(IDbContextFactory<PistiDbContext> databases, 
             db.Accounts.Add(account);
             created = true;
         }
-        else if (!Hashes.SameHash(account.DeviceSecretHash, secretHash))
+        else if (account.DeviceSecretHash is null || !Hashes.SameHash(account.DeviceSecretHash, secretHash))
         {
             return (GuestLoginOutcome.WrongSecret, null);
         }
@@ -37,6 +37,33 @@ public sealed class SessionTickets(IDbContextFactory<PistiDbContext> databases, 
             return await LoginGuestAsync(deviceId, deviceSecret, create: false, cancel);
         }
         return (GuestLoginOutcome.LoggedIn, response);
+    }
+
+    /// <summary>Logs in the account of a social user, creating it when asked; null when it has none and none was to be made.</summary>
+    public async Task<LoginResponse?> LoginSocialAsync(string socialUserId, bool create, CancellationToken cancel)
+    {
+        await using var db = await databases.CreateDbContextAsync(cancel);
+        var account = await db.Accounts.SingleOrDefaultAsync(a => a.SocialUserId == socialUserId, cancel);
+        var created = false;
+        if (account is null)
+        {
+            if (!create)
+                return null;
+            account = new Account { Id = NewAccountId(), SocialUserId = socialUserId, CreatedAt = Now() };
+            db.Accounts.Add(account);
+            created = true;
+        }
+        var response = AddSession(db, account.Id, created);
+        try
+        {
+            await db.SaveChangesAsync(cancel);
+        }
+        catch (DbUpdateException) when (created)
+        {
+            // Two first logins of one social user raced; the other one created the account.
+            return await LoginSocialAsync(socialUserId, create: false, cancel);
+        }
+        return response;
     }
 
     /// <summary>Replaces a valid ticket by a fresh one; null when the ticket is not valid.</summary>

@@ -1,0 +1,87 @@
+using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.EntityFrameworkCore;
+using Pisti.Protocol.Backend;
+using Pisti.Server.Sessions;
+
+namespace Pisti.Server.Backend;
+
+/// <summary>Profiles: anyone's to read, the caller's own to change.</summary>
+public static class ProfileApi
+{
+    // The counters a set-up account starts with; until then its statistics list is empty, which tells the game it is new.
+    private static readonly string[] StartingStatistics =
+    [
+        StatisticNames.GameCount, StatisticNames.NormalGameCount, StatisticNames.TotalPisti, StatisticNames.TotalWin,
+        StatisticNames.RankPisti, StatisticNames.RankWin, StatisticNames.MostPistiNormal, StatisticNames.MostPistiRank,
+        StatisticNames.Protection,
+    ];
+
+    public static RouteGroupBuilder MapProfileApi(this RouteGroupBuilder group)
+    {
+        group.MapGet(BackendRoutes.Profile, Read);
+        group.MapPost(BackendRoutes.DisplayName, SetDisplayName);
+        group.MapPost(BackendRoutes.AvatarUrl, SetAvatarUrl);
+        return group;
+    }
+
+    public static async Task<PlayerProfile?> FindAsync(PistiDbContext db, string accountId, CancellationToken cancel) =>
+        await db.Set<Profile>().AsNoTracking().Where(p => p.AccountId == accountId)
+            .Select(p => new PlayerProfile(p.AccountId, p.DisplayName, p.AvatarUrl))
+            .SingleOrDefaultAsync(cancel);
+
+    private static async Task<Results<Ok<PlayerProfile>, ProblemHttpResult>> Read(string accountId, IDbContextFactory<PistiDbContext> databases, CancellationToken cancel)
+    {
+        await using var db = await databases.CreateDbContextAsync(cancel);
+        if (await FindAsync(db, accountId, cancel) is { } profile)
+            return TypedResults.Ok(profile);
+        return await db.Accounts.AnyAsync(a => a.Id == accountId, cancel)
+            ? TypedResults.Ok(new PlayerProfile(accountId, "", ""))
+            : Problems.NotFound("There is no such player.");
+    }
+
+    private static async Task<Results<Ok<PlayerProfile>, ProblemHttpResult>> SetDisplayName(
+        UpdateDisplayNameRequest request, HttpContext http, SerializedWork work, BackendClock clock, CancellationToken cancel)
+    {
+        var (name, error) = ProfileRules.CleanDisplayName(request.DisplayName);
+        if (name is null)
+            return Problems.Of(StatusCodes.Status400BadRequest, BackendErrorCodes.InvalidName, error!);
+        return await WriteAsync(http, work, clock, profile => profile.DisplayName = name, cancel);
+    }
+
+    private static async Task<Results<Ok<PlayerProfile>, ProblemHttpResult>> SetAvatarUrl(
+        UpdateAvatarUrlRequest request, HttpContext http, SerializedWork work, BackendClock clock, CancellationToken cancel)
+    {
+        if (!ProfileRules.IsAvatarUrl(request.AvatarUrl))
+            return Problems.Invalid($"An avatar id is 1 to {ProfileRules.MAX_AVATAR_URL_LENGTH} ASCII letters, digits, '-' or '_'.");
+        return await WriteAsync(http, work, clock, profile => profile.AvatarUrl = request.AvatarUrl, cancel);
+    }
+
+    private static async Task<Results<Ok<PlayerProfile>, ProblemHttpResult>> WriteAsync(
+        HttpContext http, SerializedWork work, BackendClock clock, Action<Profile> change, CancellationToken cancel)
+    {
+        var accountId = http.User.AccountId();
+        var now = clock.UtcNow;
+        Profile? written = null;
+        var outcome = await work.RunAsync(async db =>
+        {
+            var profile = await db.Set<Profile>().FindAsync([accountId], cancel);
+            if (profile is null)
+            {
+                profile = new Profile { AccountId = accountId };
+                db.Add(profile);
+                if (!await db.Set<Statistic>().AnyAsync(s => s.AccountId == accountId, cancel))
+                {
+                    foreach (var name in StartingStatistics)
+                        db.Add(new Statistic { AccountId = accountId, Name = name, Version = 0, UpdatedAt = now });
+                }
+            }
+            change(profile);
+            profile.UpdatedAt = now;
+            written = profile;
+            return FunctionOutcome.Done();
+        }, cancel);
+        return outcome.Succeeded
+            ? TypedResults.Ok(new PlayerProfile(accountId, written!.DisplayName, written.AvatarUrl))
+            : Problems.Of(outcome);
+    }
+}
