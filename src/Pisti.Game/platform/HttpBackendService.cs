@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using System.Threading.Channels;
 using Microsoft.Extensions.Logging;
 using Pisti.Engine.Platform;
 using Pisti.Protocol.Backend;
@@ -10,7 +11,8 @@ namespace Pisti.Game.Platform;
 
 /// <summary>
 /// The back-end over its HTTP API. Logins go through the session, which keeps and renews the ticket that
-/// every other request presents. Each call runs off the main thread; its callback is posted back to it.
+/// every other request presents. Requests go out one at a time in the order the game made them, so a
+/// read after a write sees the write; each callback is posted to the main thread.
 /// </summary>
 public sealed class HttpBackendService : IBackendService, IDisposable
 {
@@ -20,6 +22,7 @@ public sealed class HttpBackendService : IBackendService, IDisposable
     private readonly SessionClient session;
     private readonly MainThreadQueue mainThread;
     private readonly ILogger log;
+    private readonly Channel<Func<Task>> requests = Channel.CreateUnbounded<Func<Task>>(new UnboundedChannelOptions { SingleReader = true });
 
     public HttpBackendService(Uri server, SessionClient session, MainThreadQueue mainThread, ILogger log)
     {
@@ -27,6 +30,7 @@ public sealed class HttpBackendService : IBackendService, IDisposable
         this.session = session;
         this.mainThread = mainThread;
         this.log = log;
+        _ = Task.Run(SendInOrder);
     }
 
     public void LoginWithDevice(bool createAccount, Action<BackendLoginResponse> onSuccess, Action<BackendError> onError) =>
@@ -70,7 +74,19 @@ public sealed class HttpBackendService : IBackendService, IDisposable
             onSuccess,
             onError);
 
-    public void Dispose() => http.Dispose();
+    public void Dispose()
+    {
+        requests.Writer.TryComplete();
+        http.Dispose();
+    }
+
+    private async Task SendInOrder()
+    {
+        await foreach (var request in requests.Reader.ReadAllAsync())
+        {
+            await request();
+        }
+    }
 
     private void Call(Func<Task> request, Action onSuccess, Action<BackendError> onError) =>
         Call(
@@ -82,7 +98,7 @@ public sealed class HttpBackendService : IBackendService, IDisposable
             _ => onSuccess(),
             onError);
 
-    private void Call<T>(Func<Task<T>> request, Action<T> onSuccess, Action<BackendError> onError) => _ = Task.Run(async () =>
+    private void Call<T>(Func<Task<T>> request, Action<T> onSuccess, Action<BackendError> onError) => requests.Writer.TryWrite(async () =>
     {
         try
         {
@@ -91,9 +107,10 @@ public sealed class HttpBackendService : IBackendService, IDisposable
         }
         catch (BackendException e)
         {
+            log.LogDebug("Back-end refused a request: {Error}", e.Error);
             mainThread.Post(() => onError(e.Error));
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or ObjectDisposedException)
         {
             log.LogDebug(e, "Back-end request failed");
             mainThread.Post(() => onError(new BackendError(0, "", "The back-end could not be reached: " + e.Message)));

@@ -10,8 +10,8 @@ using Pisti.Game.Platform;
 namespace Pisti.Game.Tests.Accounts;
 
 /// <summary>
-/// A headless game client on one profile, on the manual clock, with its back-end, social network and
-/// room service given by the test (in memory unless the test passes real ones).
+/// A headless game client on one profile, on the manual clock: against the real server when one is
+/// given, otherwise with a back-end, social network and room service in memory.
 /// </summary>
 public sealed class LoginClient : IAsyncDisposable
 {
@@ -22,10 +22,7 @@ public sealed class LoginClient : IAsyncDisposable
         string baseFolder,
         string profile = "p1",
         string culture = "en-US",
-        Uri? server = null,
-        Func<GameEngine, IBackendService>? backend = null,
-        Func<GameEngine, ISocialNetwork>? social = null,
-        Func<GameEngine, IRoomService>? rooms = null,
+        LoginTestServer? server = null,
         bool autoplay = false)
     {
         loggerFactory = LoggerFactory.Create(b => b.AddProvider(logs).SetMinimumLevel(LogLevel.Debug));
@@ -34,15 +31,14 @@ public sealed class LoginClient : IAsyncDisposable
         Platform = new PlatformFacts(loggerFactory.CreateLogger<PlatformFacts>(), profile, baseFolder, CultureInfo.GetCultureInfo(culture), appVersion: "1.0.0");
         Fake = new FakeBackendService(Engine.MainThread) { DeviceId = Platform.DeviceId };
         FakeSocial = new FakeSocialNetwork(Engine.MainThread);
-        Rooms = rooms?.Invoke(Engine) ?? new LobbyOnlyRoomService(Engine.MainThread);
         Client = new GameClient(
             Engine,
-            new ClientOptions { Profile = profile, Server = server ?? new Uri("http://127.0.0.1:9"), Autoplay = autoplay },
+            new ClientOptions { Profile = profile, Server = server?.BaseAddress ?? new Uri("http://127.0.0.1:9"), Autoplay = autoplay },
             Platform,
             new Random(5),
-            rooms: Rooms,
-            backendService: backend?.Invoke(Engine) ?? Fake,
-            social: social?.Invoke(Engine) ?? FakeSocial);
+            rooms: server is null ? new LobbyOnlyRoomService(Engine.MainThread) : null,
+            backendService: server is null ? Fake : null,
+            social: server is null ? FakeSocial : null);
     }
 
     public HeadlessBackend Headless { get; }
@@ -53,12 +49,10 @@ public sealed class LoginClient : IAsyncDisposable
 
     public GameClient Client { get; }
 
-    /// <summary>The in-memory back-end, used unless the test passed another.</summary>
+    /// <summary>The in-memory back-end, used without a server.</summary>
     public FakeBackendService Fake { get; }
 
     public FakeSocialNetwork FakeSocial { get; }
-
-    public IRoomService Rooms { get; }
 
     public string Scene => Engine.Scenes.ActiveSceneName;
 
@@ -78,15 +72,16 @@ public sealed class LoginClient : IAsyncDisposable
 
     public void Advance(double seconds) => Engine.AdvanceSeconds(seconds);
 
-    /// <summary>Runs frames until the condition holds, at most for the given engine seconds; real network answers take real time.</summary>
-    public bool RunUntil(Func<bool> condition, double maxSeconds = 30, bool realTime = false)
-    {
-        if (!realTime)
-        {
-            return Engine.RunUntil(condition, maxSeconds);
-        }
+    /// <summary>Runs frames until the condition holds, at most for the given engine seconds.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 30) => Engine.RunUntil(condition, maxSeconds);
 
-        var deadline = DateTime.UtcNow.AddSeconds(maxSeconds);
+    /// <summary>
+    /// Runs frames until the condition holds, giving real network answers real time: each frame waits a
+    /// few milliseconds, so the engine clock runs a few times faster than the wall clock at most.
+    /// </summary>
+    public bool RunUntilReal(Func<bool> condition, double maxWallSeconds = 20)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(maxWallSeconds);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
@@ -95,7 +90,7 @@ public sealed class LoginClient : IAsyncDisposable
             }
 
             Engine.StepFrames(1);
-            Thread.Sleep(2);
+            Thread.Sleep(4);
         }
 
         return true;
