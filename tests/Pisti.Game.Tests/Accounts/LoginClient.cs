@@ -23,12 +23,13 @@ public sealed class LoginClient : IAsyncDisposable
         string profile = "p1",
         string culture = "en-US",
         LoginTestServer? server = null,
-        bool autoplay = false)
+        bool autoplay = false,
+        string appVersion = "1.0.0")
     {
         loggerFactory = LoggerFactory.Create(b => b.AddProvider(logs).SetMinimumLevel(LogLevel.Debug));
         Headless = new HeadlessBackend();
         Engine = new GameEngine(Headless, loggerFactory);
-        Platform = new PlatformFacts(loggerFactory.CreateLogger<PlatformFacts>(), profile, baseFolder, CultureInfo.GetCultureInfo(culture), appVersion: "1.0.0");
+        Platform = new PlatformFacts(loggerFactory.CreateLogger<PlatformFacts>(), profile, baseFolder, CultureInfo.GetCultureInfo(culture), appVersion: appVersion);
         Fake = new FakeBackendService(Engine.MainThread) { DeviceId = Platform.DeviceId };
         FakeSocial = new FakeSocialNetwork(Engine.MainThread);
         Client = new GameClient(

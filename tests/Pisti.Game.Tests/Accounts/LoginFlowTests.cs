@@ -27,7 +27,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
     public async Task A_first_guest_login_runs_the_first_login_set_up_and_reaches_the_lobby()
     {
         await using var t = new LoginClient(baseFolder.FullName, server: server);
-        GuestLoginByButton(t);
+        LoginFlow.GuestLoginByButton(t);
 
         var prefs = t.Client.Prefs;
         Assert.Equal("Anom", prefs.GetLoginType());
@@ -54,7 +54,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
         string accountId;
         await using (var first = new LoginClient(baseFolder.FullName, server: server))
         {
-            GuestLoginByButton(first);
+            LoginFlow.GuestLoginByButton(first);
             accountId = first.Client.Prefs.GetAccountId();
             Assert.True(first.RunUntilReal(() => first.Logged("LeaderVersions Successfully updated")));
         }
@@ -97,8 +97,8 @@ public sealed class LoginFlowTests : IAsyncLifetime
         string accountId, name, socialId;
         await using (var a = new LoginClient(baseFolder.FullName, "phone", server: server))
         {
-            OnLoginPage(a);
-            SocialWindow(a, "ada_l", "correct horse", create: true);
+            LoginFlow.OnLoginPage(a);
+            LoginFlow.SocialWindow(a, "ada_l", "correct horse", create: true);
             Assert.True(a.RunUntilReal(() => a.Scene == "Lobby"), string.Join("\n", a.Log));
             var prefs = a.Client.Prefs;
             (accountId, name, socialId) = (prefs.GetAccountId(), prefs.GetPlayerName(), prefs.GetSocialUserId());
@@ -117,10 +117,10 @@ public sealed class LoginFlowTests : IAsyncLifetime
 
         await using (var b = new LoginClient(baseFolder.FullName, "tablet", server: server))
         {
-            OnLoginPage(b);
-            SocialWindow(b, "ada_l", "wrong password", create: false);
+            LoginFlow.OnLoginPage(b);
+            LoginFlow.SocialWindow(b, "ada_l", "wrong password", create: false);
             Assert.True(b.RunUntilReal(() => b.Find<Label>("SocialMessage").Text == "Wrong user name or password."));
-            SocialWindow(b, "ada_l", "correct horse", create: false);
+            LoginFlow.SocialWindow(b, "ada_l", "correct horse", create: false);
             Assert.True(b.RunUntilReal(() => b.Scene == "Lobby"), string.Join("\n", b.Log));
             Assert.Equal((accountId, name, socialId), (b.Client.Prefs.GetAccountId(), b.Client.Prefs.GetPlayerName(), b.Client.Prefs.GetSocialUserId()));
             Assert.True(b.Logged("Player Does have statistic"));
@@ -140,7 +140,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
     public async Task Deleting_the_account_wipes_the_local_data_and_opens_the_login_page()
     {
         await using var t = new LoginClient(baseFolder.FullName, server: server);
-        GuestLoginByButton(t);
+        LoginFlow.GuestLoginByButton(t);
         File.WriteAllBytes(t.Client.Prefs.ProfilePicturePath, [1]);
 
         t.Client.Backend.DeleteMasterPlayer();
@@ -148,40 +148,6 @@ public sealed class LoginFlowTests : IAsyncLifetime
         Assert.Equal(("", "", "ENG"), (t.Client.Prefs.GetLoginType(), t.Client.Prefs.GetAccountId(), t.Client.Prefs.GetGameLanguage()));
         Assert.False(File.Exists(t.Client.Prefs.ProfilePicturePath));
         await server.WithDatabaseAsync(async db => Assert.Equal(0, await db.Set<Account>().CountAsync()));
-    }
-
-    /// <summary>Starts on a fresh profile and answers the first-run popups.</summary>
-    private static void OnLoginPage(LoginClient t)
-    {
-        t.Start();
-        Assert.True(t.RunUntil(() => t.Scene == "LoginPage", 2));
-        t.Advance(0.7);
-        t.Click("ApplyButton");
-        t.Advance(0.7);
-        t.Click("AcceptButton");
-        t.Advance(0.5);
-    }
-
-    private static void GuestLoginByButton(LoginClient t)
-    {
-        OnLoginPage(t);
-        t.Click("AnomButton");
-        Assert.NotNull(t.Engine.Scenes.Find("loadingContainer"));
-        Assert.True(t.RunUntilReal(() => t.Scene == "Lobby"), string.Join("\n", t.Log));
-    }
-
-    private static void SocialWindow(LoginClient t, string userName, string password, bool create)
-    {
-        if (t.Engine.Scenes.Find(SocialLoginWindow.NAME) is null)
-        {
-            t.Click("SocialButton");
-            t.Advance(0.7);
-        }
-
-        var window = t.Find<Node>(SocialLoginWindow.NAME).GetBehaviour<SocialLoginWindow>()!;
-        window.UserName.Text = userName;
-        window.Password.Text = password;
-        t.Click(create ? "CreateAccountButton" : "SignInButton");
     }
 
     /// <summary>One read by the client's own back-end client, its answer awaited on the frame loop.</summary>
