@@ -35,6 +35,9 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
     /// <summary>True makes every request go unanswered.</summary>
     public bool Silent { get; set; }
 
+    /// <summary>True makes every login fail as if the back-end could not be reached.</summary>
+    public bool FailLogins { get; set; }
+
     /// <summary>True makes statistics reads fail.</summary>
     public bool FailStatistics { get; set; }
 
@@ -129,6 +132,12 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
 
     private void Login(string? account, bool newlyCreated, Action<BackendLoginResponse> onSuccess, Action<BackendError> onError)
     {
+        if (FailLogins)
+        {
+            Answer(() => onError(new BackendError(0, "", "unreachable")));
+            return;
+        }
+
         if (account is null)
         {
             Answer(() => onError(new BackendError(404, BackendErrorCodes.NotFound, "No account for this device.")));
