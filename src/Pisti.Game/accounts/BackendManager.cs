@@ -207,7 +207,11 @@ public sealed class BackendManager : IPlayerDataWriter
 
         var word = Prefs.GetGameLanguage() == "TR" ? "Bağlanıyor" : "Connecting";
         var overlay = ConnectingOverlay.Create(container, word);
-        client.Screenshots.Take("connecting");
+        overlay.Run(async () =>
+        {
+            await overlay.Wait(ConnectingOverlay.FADE_SECONDS);
+            client.Screenshots.Take("connecting");
+        });
         overlay.Run(async () =>
         {
             for (var step = 1; ; step++)

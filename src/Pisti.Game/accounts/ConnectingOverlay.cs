@@ -9,6 +9,7 @@ namespace Pisti.Game.Accounts;
 public sealed class ConnectingOverlay : Node
 {
     public const string NAME = "loadingContainer";
+    public const float FADE_SECONDS = 0.15f;
 
     private ConnectingOverlay(string word)
         : base(NAME)
@@ -30,7 +31,7 @@ public sealed class ConnectingOverlay : Node
     {
         var overlay = container.AddChild(new ConnectingOverlay(word));
         overlay.Opacity = 0f;
-        overlay.OpacityTo(1f, 0.15f);
+        overlay.OpacityTo(1f, FADE_SECONDS);
         overlay.Run(async () =>
         {
             // A card flipping on its edge: squeeze and stretch the width forever.

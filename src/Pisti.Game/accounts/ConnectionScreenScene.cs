@@ -13,10 +13,10 @@ public static class ConnectionScreenScene
     {
         scene.AddChild(new Image("Background", "Images/Backgrounds/BgGreen") { Size = LoginUi.ScreenSize, BlocksPointer = false });
         var container = scene.AddChild(LoginUi.GameContainer());
-        LoginUi.Logo(container, new Vector2(0f, 1.25f), 1.25f, animate: true);
-        container.AddChild(new Label("ServerStatus", ".", 90f) { Bold = true, Position = new Vector2(0f, -2.85f), Size = new Vector2(3f, 1f), Color = LoginUi.Gold, Outline = LoginUi.Outline, OutlineWidth = 3f });
-        var version = container.AddChild(new Label("VersionTxt", "", 30f) { Align = TextAlign.Right, Position = new Vector2(7.9f, -4.55f), Size = new Vector2(3.5f, 0.5f), Color = LoginUi.SoftText, Outline = LoginUi.Outline });
-        var maker = container.AddChild(new Label("MakerTxt", "", 30f) { Align = TextAlign.Left, Position = new Vector2(-6.4f, -4.55f), Size = new Vector2(6.5f, 0.5f), Color = LoginUi.SoftText, Outline = LoginUi.Outline });
+        LoginUi.Logo(container, new Vector2(0f, 1.3f), 1.3f, animate: true);
+        container.AddChild(new Label("ServerStatus", ".", 140f) { Bold = true, Position = new Vector2(0f, -2.75f), Size = new Vector2(3f, 1.2f), Color = LoginUi.Gold, Outline = LoginUi.Outline, OutlineWidth = 3f });
+        var version = container.AddChild(new Label("VersionTxt", "", 30f) { Align = TextAlign.Right, Position = new Vector2(6.69f, -4.6f), Size = new Vector2(3.8f, 0.5f), Color = LoginUi.SoftText, Outline = LoginUi.Outline });
+        var maker = container.AddChild(new Label("MakerTxt", "", 30f) { Align = TextAlign.Left, Position = new Vector2(-5.69f, -4.6f), Size = new Vector2(6f, 0.5f), Color = LoginUi.SoftText, Outline = LoginUi.Outline });
 
         client.Backend.Start();
         container.AddBehaviour(new SplashManager(client, version, maker));

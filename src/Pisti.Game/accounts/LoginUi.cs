@@ -84,27 +84,35 @@ public static class LoginUi
         popup.ScaleSteps(PopStep, 1.2f, 0f);
     }
 
-    /// <summary>The game's emblem: four cards fanned above the word "PİŞTİ"; with <paramref name="animate"/> the fan opens.</summary>
+    /// <summary>The game's emblem: four cards fanned above the word "PİŞTİ"; <paramref name="animate"/> adds a turning burst and a breathing title.</summary>
     public static Node Logo(Node parent, Vector2 at, float scale, bool animate)
     {
         var logo = parent.AddChild(new Node("Logo") { Position = at, Scale = scale });
+        if (animate)
+        {
+            var burst = logo.AddChild(new Image("Burst", "Images/UI/Burst") { Position = new Vector2(0f, 0.2f), Size = new Vector2(7.5f, 7.5f), Opacity = 0.35f, BlocksPointer = false });
+            burst.Run(async () =>
+            {
+                while (true)
+                {
+                    await burst.Wait(0.05);
+                    burst.Rotation += 1f;
+                }
+            });
+        }
+
         string[] cards = ["H13", "S10", "D10", "C13"];
         for (var i = 0; i < cards.Length; i++)
         {
             var angle = 27f - i * 18f;
             var radians = angle * MathF.PI / 180f;
-            var card = logo.AddChild(new Image(cards[i], "Images/Cards/New/" + cards[i]) { Size = new Vector2(1.5f, 2.125f), BlocksPointer = false });
-            var spot = new Vector2(-MathF.Sin(radians) * 2.2f, 0.55f + MathF.Cos(radians) * 2.2f - 2.2f);
-            if (animate)
+            logo.AddChild(new Image(cards[i], "Images/Cards/New/" + cards[i])
             {
-                card.Position = new Vector2(0f, 0.35f);
-                card.Sequence().AppendInterval(0.15f + i * 0.07f).Append(card.MoveTo(spot, 0.45f, Ease.OutBack)).Join(card.RotateTo(angle, 0.45f, Ease.OutBack));
-            }
-            else
-            {
-                card.Position = spot;
-                card.Rotation = angle;
-            }
+                Size = new Vector2(1.5f, 2.125f),
+                Position = new Vector2(-MathF.Sin(radians) * 2.2f, 0.55f + MathF.Cos(radians) * 2.2f - 2.2f),
+                Rotation = angle,
+                BlocksPointer = false,
+            });
         }
 
         var title = logo.AddChild(new Label("Title", "PİŞTİ", 150f)
@@ -116,7 +124,11 @@ public static class LoginUi
             Outline = new Color(40, 20, 0, 230),
             OutlineWidth = 5f,
         });
-        title.AddChild(new Label("Glow", "PİŞTİ", 150f) { Bold = true, Size = title.Size, Color = new Color(255, 240, 170, 90) }).Position = new Vector2(0f, 0.03f);
+        if (animate)
+        {
+            title.ScaleTo(1.05f, 1.1f, Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+
         return logo;
     }
 

@@ -43,23 +43,23 @@ public sealed class SocialLoginWindow : Behaviour
         LoginUi.Ribbon(panel, T("Sosyal Hesap", "Social Account"), 6.6f);
         panel.AddChild(new Label("SocialHint", T("Sosyal hesabınızla giriş yapın ya da yeni bir hesap oluşturun.", "Sign in with your social account or create a new one."), 26f)
         {
-            Position = new Vector2(0f, 2.25f),
+            Position = new Vector2(0f, 2.4f),
             Size = new Vector2(8.6f, 0.8f),
             Wrap = true,
             Color = LoginUi.SoftText,
         });
 
-        userName = Field("UserNameField", T("Kullanıcı adı", "User name"), 1.15f, MAX_USER_NAME);
+        userName = Field("UserNameField", T("Kullanıcı adı", "User name"), T("3-32 harf ya da rakam", "3 to 32 letters or digits"), 1.25f, MAX_USER_NAME);
         password = new PasswordField("PasswordField", "Images/UI/Plate") { MaxLength = MAX_PASSWORD };
-        AddField(password, T("Şifre", "Password"), -0.35f);
-        message = panel.AddChild(new Label("SocialMessage", "", 26f) { Position = new Vector2(0f, -1.3f), Size = new Vector2(8.6f, 0.5f), Color = ErrorColour, Bold = true });
+        AddField(password, T("Şifre", "Password"), T("En az 8 karakter", "At least 8 characters"), 0.0f);
+        message = panel.AddChild(new Label("SocialMessage", "", 26f) { Position = new Vector2(0f, -0.95f), Size = new Vector2(8.6f, 0.5f), Color = ErrorColour, Bold = true });
 
         var signIn = LoginUi.TextButton("SignInButton", "Blue", T("Giriş Yap", "Sign In"), new Vector2(4.1f, 1.05f), 34f, () => Submit(create: false));
-        signIn.Position = new Vector2(-2.15f, -2.3f);
+        signIn.Position = new Vector2(-2.15f, -1.95f);
         var create = LoginUi.TextButton("CreateAccountButton", "Green", T("Hesap Oluştur", "Create Account"), new Vector2(4.1f, 1.05f), 34f, () => Submit(create: true));
-        create.Position = new Vector2(2.15f, -2.3f);
+        create.Position = new Vector2(2.15f, -1.95f);
         var cancel = LoginUi.TextButton("CancelButton", "Grey", T("İptal", "Cancel"), new Vector2(3f, 0.85f), 30f, Cancel);
-        cancel.Position = new Vector2(0f, -3.25f);
+        cancel.Position = new Vector2(0f, -3.0f);
         buttons = [panel.AddChild(signIn), panel.AddChild(create), panel.AddChild(cancel)];
 
         userName.Submitted += _ => password.Focus();
@@ -148,19 +148,19 @@ public sealed class SocialLoginWindow : Behaviour
         }
     }
 
-    private InputField Field(string name, string caption, float y, int maxLength)
+    private InputField Field(string name, string caption, string hint, float y, int maxLength)
     {
         var field = new InputField(name, "Images/UI/Plate") { MaxLength = maxLength };
-        AddField(field, caption, y);
+        AddField(field, caption, hint, y);
         return field;
     }
 
-    private void AddField(InputField field, string caption, float y)
+    private void AddField(InputField field, string caption, string hint, float y)
     {
-        field.Position = new Vector2(0.9f, y);
-        field.Size = new Vector2(6.4f, 0.95f);
-        field.PlaceholderLabel.Text = caption;
-        panel.AddChild(new Label(field.Name + "Caption", caption, 30f) { Bold = true, Align = TextAlign.Right, Position = new Vector2(-3.4f, y), Size = new Vector2(2.4f, 0.6f), Color = LoginUi.SoftText });
+        field.Position = new Vector2(1.05f, y);
+        field.Size = new Vector2(6.3f, 0.95f);
+        field.PlaceholderLabel.Text = hint;
+        panel.AddChild(new Label(field.Name + "Caption", caption, 30f) { Bold = true, Align = TextAlign.Right, Position = new Vector2(-3.35f, y), Size = new Vector2(2.3f, 0.6f), Color = LoginUi.SoftText });
         panel.AddChild(field);
     }
 

@@ -54,8 +54,11 @@ public sealed class StartUpTests : IDisposable
         Assert.Null(t.Engine.Scenes.Find("LanguageBlack"));
         Assert.Equal("Kullanıcı Sözleşmesi", t.Find<Label>("AgreementPopup/PopupTitle/Txt").Text);
         Assert.Equal("Kabul Ediyorum", t.Find<Label>("AcceptButton/TxtSub").Text);
-        Assert.NotNull(t.Engine.Scenes.Find("ContentTR"));
+        var body = t.Find<Label>("ContentTR").Lines(t.Engine.Fonts);
         Assert.Null(t.Engine.Scenes.Find("ContentENG"));
+        Assert.Equal("", body[1]);
+        Assert.Contains(body, line => line.StartsWith("6. Bu koşullar değişebilir", StringComparison.Ordinal));
+        Assert.DoesNotContain(body, line => line.Contains('?'));
         Assert.Equal("", t.Client.Prefs.GetUserAgreement());
         Assert.True(t.Logged("Login Count Down Broken"));
 
