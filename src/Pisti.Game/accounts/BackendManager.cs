@@ -269,6 +269,9 @@ public sealed class BackendManager : IPlayerDataWriter
                 Prefs.DeleteAll();
                 Prefs.RestartThemes();
                 Engine.Scenes.LoadScene(LoginPageScene.NAME);
+
+                // The room connection belongs to the deleted account; the next login connects anew.
+                client.Rooms.Disconnect();
             },
             error => log.LogError("{Error}", error.Message));
 

@@ -1,3 +1,4 @@
+using Pisti.Engine.Input;
 using Pisti.Engine.Nodes;
 using Pisti.Game.Settings;
 
@@ -32,6 +33,18 @@ public sealed class LoginPageManager(GameClient client, LoginPageObjects objects
         if (client.Prefs.GetAppSession() <= 1 && client.Prefs.GetGameCount() == 0)
         {
             LanguagePopup?.LanguagePopupAction();
+        }
+    }
+
+    /// <summary>Return accepts the open agreement.</summary>
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        if (agreementPopup.Active && (input.IsPressed(Key.Return) || input.IsPressed(Key.KeypadEnter)))
+        {
+            input.Consume(Key.Return);
+            input.Consume(Key.KeypadEnter);
+            UserPopupToggle();
         }
     }
 

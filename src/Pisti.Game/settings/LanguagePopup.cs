@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pisti.Engine.Input;
 using Pisti.Engine.Nodes;
 using Pisti.Game.Accounts;
 
@@ -52,6 +53,31 @@ public sealed class LanguagePopup(GameClient client, LoginPageManager loginPage,
         apply.Position = new Vector2(0f, -2f);
         self = popup.AddBehaviour(new LanguagePopup(client, loginPage, black, popup, apply, buttons));
         return self;
+    }
+
+    /// <summary>The keyboard while the popup shows: the arrows choose a language, Return applies it.</summary>
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        if (!apply.Interactable)
+        {
+            return;
+        }
+
+        if (input.IsPressed(Key.Left) || input.IsPressed(Key.Right))
+        {
+            var step = input.IsPressed(Key.Left) ? -1 : 1;
+            input.Consume(Key.Left);
+            input.Consume(Key.Right);
+            var current = buttons.ToList().FindIndex(b => b.buttonName == client.Prefs.GetGameLanguage());
+            buttons[(Math.Max(current, 0) + step + buttons.Count) % buttons.Count].SelectLanguage();
+        }
+        else if (input.IsPressed(Key.Return) || input.IsPressed(Key.KeypadEnter))
+        {
+            input.Consume(Key.Return);
+            input.Consume(Key.KeypadEnter);
+            ApplyLanguage();
+        }
     }
 
     /// <summary>Opens the popup when it is closed, closes it when it is open.</summary>

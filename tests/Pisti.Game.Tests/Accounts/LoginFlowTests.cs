@@ -137,7 +137,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Deleting_the_account_wipes_the_local_data_and_opens_the_login_page()
+    public async Task Deleting_the_account_wipes_the_local_data_opens_the_login_page_and_the_next_login_connects_anew()
     {
         await using var t = new LoginClient(baseFolder.FullName, server: server);
         LoginFlow.GuestLoginByButton(t);
@@ -148,6 +148,16 @@ public sealed class LoginFlowTests : IAsyncLifetime
         Assert.Equal(("", "", "ENG"), (t.Client.Prefs.GetLoginType(), t.Client.Prefs.GetAccountId(), t.Client.Prefs.GetGameLanguage()));
         Assert.False(File.Exists(t.Client.Prefs.ProfilePicturePath));
         await server.WithDatabaseAsync(async db => Assert.Equal(0, await db.Set<Account>().CountAsync()));
+
+        // a new account's login joins the room service's lobby again, under the new ticket
+        t.Advance(0.7);
+        t.Click("ApplyButton");
+        t.Advance(0.7);
+        t.Click("AcceptButton");
+        t.Advance(0.5);
+        t.Click("AnomButton");
+        Assert.True(t.RunUntilReal(() => t.Scene == "Lobby" && t.Log.Count(l => l == "You Joined to the Lobby") == 2), string.Join("\n", t.Log));
+        await server.WithDatabaseAsync(async db => Assert.Equal(t.Client.Prefs.GetAccountId(), (await db.Set<Account>().SingleAsync()).Id));
     }
 
     /// <summary>One read by the client's own back-end client, its answer awaited on the frame loop.</summary>

@@ -1,3 +1,4 @@
+using Pisti.Engine.Input;
 using Pisti.Engine.Nodes;
 using Pisti.Game.Accounts;
 using Pisti.Game.Settings;
@@ -93,6 +94,31 @@ public sealed class StartUpTests : IDisposable
         t.Advance(0.7);
         t.Click("ApplyButton");
         t.Advance(0.7);
+        Assert.Null(t.Engine.Scenes.Find("AgreementPopup"));
+    }
+
+    [Fact]
+    public async Task The_first_run_popups_answer_the_keyboard()
+    {
+        await using var t = new LoginClient(baseFolder.FullName);
+        t.Start();
+        t.Advance(2.0);
+
+        t.Headless.PressKey(Key.Right);
+        t.Engine.StepFrames(1);
+        Assert.Equal("TR", t.Client.Prefs.GetGameLanguage());
+        t.Headless.PressKey(Key.Right);
+        t.Engine.StepFrames(1);
+        Assert.Equal("ENG", t.Client.Prefs.GetGameLanguage());
+
+        t.Headless.PressKey(Key.Return);
+        t.Advance(0.7);
+        Assert.Null(t.Engine.Scenes.Find("LanguagePopup"));
+        Assert.NotNull(t.Engine.Scenes.Find("AgreementPopup"));
+
+        t.Headless.PressKey(Key.KeypadEnter);
+        t.Advance(0.5);
+        Assert.Equal("done", t.Client.Prefs.GetUserAgreement());
         Assert.Null(t.Engine.Scenes.Find("AgreementPopup"));
     }
 
