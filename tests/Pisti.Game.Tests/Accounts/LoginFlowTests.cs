@@ -109,6 +109,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
             Assert.True(a.Logged("First Login for PlayerPrefs!"));
             Assert.Equal(socialId, prefs.GetPlayerAvatar());
             Assert.NotEqual("", prefs.GetAccesToken());
+            Assert.True(a.RunUntilReal(() => Read<PlayerProfile>(a, (b, ok, fail) => b.GetPlayerProfile(accountId, ok, fail)).DisplayName == "ada_l"));
 
             // the lobby shows the own picture: fetched from the graph and saved for later displays
             Assert.True(a.RunUntilReal(() => File.Exists(prefs.ProfilePicturePath)));
