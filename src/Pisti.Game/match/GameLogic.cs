@@ -173,7 +173,8 @@ public sealed class GameLogic : MatchBehaviour
         {
             var card = middleContainer.GetChild(0);
             WorldMove.To(card, pile.WorldPosition, PILE_MOVE_SECONDS);
-            card.ScaleTo(0f, PILE_MOVE_SECONDS);
+            // Gone into the pile: an object of scale 0 would still cost a draw every frame.
+            card.ScaleTo(0f, PILE_MOVE_SECONDS).OnComplete(() => card.Active = false);
             card.RotateTo(0f, 0.2f);
             State.Deck.usedCards.Add(card);
             card.SetParent(pile, keepWorldPosition: true);
