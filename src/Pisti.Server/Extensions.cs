@@ -41,6 +41,7 @@ public static class Extensions
             ? $"Data Source={Path.Combine(dataFolder, "pisti.db")}"
             : options.ConnectionString;
         var postgres = options.DatabaseProvider.Equals("Postgres", StringComparison.OrdinalIgnoreCase);
+        builder.Services.AddSingleton(new DatabaseSettings(connection, postgres));
         builder.Services.AddDbContextFactory<PistiDbContext>(db =>
         {
             if (postgres)
@@ -164,13 +165,11 @@ public static class Extensions
         });
     }
 
-    // The schema is created on first start; see the README on changing it.
+    // The schema follows the provider's migrations; see the README on adding one.
     private static void CreateDatabase(WebApplication app)
     {
-        using var db = app.Services.GetRequiredService<IDbContextFactory<PistiDbContext>>().CreateDbContext();
-        db.Database.EnsureCreated();
-        if (db.Database.IsSqlite())
-            db.Database.ExecuteSqlRaw("PRAGMA journal_mode=WAL;");
+        var database = app.Services.GetRequiredService<DatabaseSettings>();
+        DatabaseSchema.Migrate(database.ConnectionString, database.Postgres);
     }
 
     private static int FreePort()

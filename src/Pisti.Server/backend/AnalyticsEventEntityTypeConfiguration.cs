@@ -8,6 +8,7 @@ internal sealed class AnalyticsEventEntityTypeConfiguration : IEntityTypeConfigu
 {
     public void Configure(EntityTypeBuilder<AnalyticsEvent> builder)
     {
+        builder.ToTable("AnalyticsEvents");
         builder.HasKey(a => a.Id);
         builder.Property(a => a.AccountId).HasMaxLength(32);
         builder.Property(a => a.Name).HasMaxLength(AnalyticsApi.MAX_NAME_LENGTH);

@@ -8,6 +8,7 @@ internal sealed class FriendListEntryEntityTypeConfiguration : IEntityTypeConfig
 {
     public void Configure(EntityTypeBuilder<FriendListEntry> builder)
     {
+        builder.ToTable("FriendListEntries");
         builder.HasKey(f => new { f.AccountId, f.FriendAccountId });
         builder.Property(f => f.AccountId).HasMaxLength(32);
         builder.Property(f => f.FriendAccountId).HasMaxLength(32);

@@ -8,6 +8,7 @@ internal sealed class MatchSettlementEntityTypeConfiguration : IEntityTypeConfig
 {
     public void Configure(EntityTypeBuilder<MatchSettlement> builder)
     {
+        builder.ToTable("MatchSettlements");
         builder.HasKey(m => m.MatchRecordId);
         builder.Property(m => m.MatchRecordId).ValueGeneratedNever();
         builder.Property(m => m.AccountId).HasMaxLength(32);

@@ -8,6 +8,7 @@ internal sealed class ProfileEntityTypeConfiguration : IEntityTypeConfiguration<
 {
     public void Configure(EntityTypeBuilder<Profile> builder)
     {
+        builder.ToTable("Profiles");
         builder.HasKey(p => p.AccountId);
         builder.Property(p => p.AccountId).HasMaxLength(32);
         builder.Property(p => p.DisplayName).HasMaxLength(ProfileRules.MAX_DISPLAY_NAME_LENGTH);

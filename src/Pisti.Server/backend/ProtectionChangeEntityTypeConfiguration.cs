@@ -8,6 +8,7 @@ internal sealed class ProtectionChangeEntityTypeConfiguration : IEntityTypeConfi
 {
     public void Configure(EntityTypeBuilder<ProtectionChange> builder)
     {
+        builder.ToTable("ProtectionChanges");
         builder.HasKey(p => p.Id);
         builder.Property(p => p.AccountId).HasMaxLength(32);
         builder.Property(p => p.Reason).HasMaxLength(64);

@@ -8,6 +8,7 @@ internal sealed class StatisticEntityTypeConfiguration : IEntityTypeConfiguratio
 {
     public void Configure(EntityTypeBuilder<Statistic> builder)
     {
+        builder.ToTable("Statistics");
         builder.HasKey(s => new { s.AccountId, s.Name, s.Version });
         builder.Property(s => s.AccountId).HasMaxLength(32);
         builder.Property(s => s.Name).HasMaxLength(32);

@@ -8,6 +8,7 @@ internal sealed class UserDataEntryEntityTypeConfiguration : IEntityTypeConfigur
 {
     public void Configure(EntityTypeBuilder<UserDataEntry> builder)
     {
+        builder.ToTable("UserData");
         builder.HasKey(u => new { u.AccountId, u.Key });
         builder.Property(u => u.AccountId).HasMaxLength(32);
         builder.Property(u => u.Key).HasMaxLength(UserDataApi.MAX_KEY_LENGTH);

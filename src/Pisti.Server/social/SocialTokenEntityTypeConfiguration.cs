@@ -7,6 +7,7 @@ internal sealed class SocialTokenEntityTypeConfiguration : IEntityTypeConfigurat
 {
     public void Configure(EntityTypeBuilder<SocialToken> builder)
     {
+        builder.ToTable("SocialTokens");
         builder.HasKey(t => t.TokenHash);
         builder.Property(t => t.TokenHash).HasMaxLength(32);
         builder.Property(t => t.SocialUserId).HasMaxLength(32);

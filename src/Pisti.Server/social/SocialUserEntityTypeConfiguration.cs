@@ -7,6 +7,7 @@ internal sealed class SocialUserEntityTypeConfiguration : IEntityTypeConfigurati
 {
     public void Configure(EntityTypeBuilder<SocialUser> builder)
     {
+        builder.ToTable("SocialUsers");
         builder.HasKey(u => u.Id);
         builder.Property(u => u.Id).HasMaxLength(32);
         builder.Property(u => u.UserName).HasMaxLength(SocialTokens.MAX_USER_NAME_LENGTH);

@@ -34,7 +34,8 @@ public sealed class MatchResultTests
         await bot;
 
         var end = player.End!;
-        Assert.True(end.TryGetText(0, out var result) && end.TryGetText(5, out var playKey));
+        Assert.True(end.TryGetText(0, out var result));
+        Assert.True(end.TryGetText(5, out var playKey));
         Assert.True(end.TryGetInt(player.Seat == 1 ? 2 : 4, out var pistis));
         var won = result == MatchResultText.Win ? 1 : 0;
         await WaitForRecordAsync(server, playKey!);
