@@ -21,6 +21,8 @@ public sealed class AccountManager
     public const int PICTURE_SIZE = 128;
     private const double STARTUP_LOGIN_DELAY = 1.2;
     private const int WATCHDOG_START = 23;
+    private const int GUEST_NUMBER_FIRST = 10000;
+    private const int GUEST_NUMBER_LAST = 99998;
     private static readonly string[] ReadPermissions = ["public_profile", "user_friends"];
 
     /// <summary>The name last read from the social network.</summary>
@@ -31,14 +33,12 @@ public sealed class AccountManager
 
     private readonly GameClient client;
     private readonly ILogger log;
-    private readonly Random random;
     private Node? node;
     private bool started;
 
-    public AccountManager(GameClient client, Random? random = null)
+    public AccountManager(GameClient client)
     {
         this.client = client;
-        this.random = random ?? new Random();
         log = client.Engine.LoggerFactory.CreateLogger("AccountManager");
     }
 
@@ -142,7 +142,7 @@ public sealed class AccountManager
                 }
                 else
                 {
-                    Prefs.SetPlayerName("Guest" + random.Next(10000, 99999).ToString(CultureInfo.InvariantCulture));
+                    Prefs.SetPlayerName("Guest" + client.Random.Next(GUEST_NUMBER_FIRST, GUEST_NUMBER_LAST + 1).ToString(CultureInfo.InvariantCulture));
                 }
 
                 Prefs.SetLoginType("Anom");

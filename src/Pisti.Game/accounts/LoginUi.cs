@@ -68,13 +68,13 @@ public static class LoginUi
     }
 
     /// <summary>Shows a popup and its cover and pops the popup in: 1.2, 0.9, 1, 0.2 s each.</summary>
-    public static void PopIn(Node cover, Node popup, float overshoot = 0.9f)
+    public static void PopIn(Node cover, Node popup)
     {
         cover.Active = true;
         popup.Active = true;
         popup.KillTweens();
         popup.Scale = 0f;
-        popup.ScaleSteps(PopStep, 1.2f, overshoot, 1f);
+        popup.ScaleSteps(PopStep, 1.2f, 0.9f, 1f);
     }
 
     /// <summary>Pops a popup out: 1.2 then 0, 0.2 s each; the caller hides it afterwards.</summary>
