@@ -1,11 +1,12 @@
 using Microsoft.Extensions.Logging;
 using Pisti.Engine;
 using Pisti.Engine.Backends;
+using Pisti.Engine.Platform;
 using Pisti.Game;
 
 namespace Pisti.Desktop;
 
-/// <summary>Starts the window (or a headless engine), the game client, and runs the frame loop.</summary>
+/// <summary>Starts the server (embedded unless one is given), the window (or a headless engine) and the game client, and runs the frame loop.</summary>
 public static class DesktopApp
 {
     /// <summary>Runs the game; returns the process exit code.</summary>
@@ -20,12 +21,43 @@ public static class DesktopApp
             .SetMinimumLevel(LogLevel.Information));
         var log = loggerFactory.CreateLogger("Pisti.Desktop");
 
+        PlatformFacts platform;
+        try
+        {
+            platform = new PlatformFacts(loggerFactory.CreateLogger<PlatformFacts>(), args.Profile);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        EmbeddedServer? embedded = null;
+        var server = args.Server;
+        if (server is null)
+        {
+            embedded = EmbeddedServer.StartOrFindAsync(Path.Combine(PlatformFacts.DefaultBaseFolder(), "server"), loggerFactory, CancellationToken.None).GetAwaiter().GetResult();
+            server = embedded.BaseAddress;
+        }
+
+        try
+        {
+            return RunClient(args, server, platform, loggerFactory, log);
+        }
+        finally
+        {
+            embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static int RunClient(DesktopArguments args, Uri server, PlatformFacts platform, ILoggerFactory loggerFactory, ILogger log)
+    {
         IBackend backend = args.Headless ? new HeadlessBackend() : new WindowBackend("Pişti", loggerFactory.CreateLogger("Pisti.Window"));
         using var engine = new GameEngine(backend, loggerFactory);
         var options = new ClientOptions
         {
             Profile = args.Profile,
-            Server = args.Server,
+            Server = server,
             StartScene = args.Scene,
             ScreenshotFile = args.Screenshot,
             ScreenshotsFolder = args.Screenshots,
@@ -37,9 +69,16 @@ public static class DesktopApp
             ExitAtLobby = args.ExitAtLobby,
             FrameStats = args.FrameStats,
         };
-        var client = new GameClient(engine, options);
-        client.Start();
-        engine.Run();
+        var client = new GameClient(engine, options, platform);
+        try
+        {
+            client.Start();
+            engine.Run();
+        }
+        finally
+        {
+            client.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
 
         if (args.FrameStats)
         {

@@ -1,6 +1,16 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Pisti.Engine;
+using Pisti.Engine.Nodes;
+using Pisti.Engine.Platform;
+using Pisti.Engine.Storage;
+using Pisti.Game.Accounts;
 using Pisti.Game.Art;
 using Pisti.Game.Demo;
+using Pisti.Game.Lobby;
+using Pisti.Game.Match;
+using Pisti.Game.Matchmaking;
+using Pisti.Game.Platform;
 
 namespace Pisti.Game;
 
@@ -8,14 +18,61 @@ namespace Pisti.Game;
 /// One running game: everything that must outlive a scene (what a phone engine would keep in static
 /// fields) hangs off this object, so two clients can run side by side in one process.
 /// </summary>
-public sealed class GameClient
+public sealed class GameClient : IAsyncDisposable
 {
-    /// <summary>Creates the client on an engine, registers its art, sounds and scenes.</summary>
-    public GameClient(GameEngine engine, ClientOptions options)
+    private const int GUEST_NUMBER_FIRST = 10000;
+    private const int GUEST_NUMBER_LAST = 99998;
+    private const int FIRST_BUILT_IN_AVATAR = 1;
+    private const int LAST_FIRST_AVATAR = 6;
+    private const double SETTLE_SECONDS = 1.5;
+
+    private bool startSceneShown;
+
+    /// <summary>Creates the client on an engine for one profile and one server, and registers its art, sounds and scenes.</summary>
+    /// <param name="engine">The engine (window or headless).</param>
+    /// <param name="options">How the game was started; <see cref="ClientOptions.Server"/> must be set.</param>
+    /// <param name="platform">The profile's data folder, device id and language.</param>
+    /// <param name="random">Shuffles nothing that matters: card angles, hints, room numbers; fixed by tests.</param>
+    /// <param name="reconnectInterval">How often a lost room connection is retried; about once a second.</param>
+    /// <param name="rooms">The room service; the SignalR client of the server when null.</param>
+    /// <param name="backendService">The back-end; the server's HTTP API when null.</param>
+    /// <param name="social">The social network; the server's sign-in service when null.</param>
+    public GameClient(
+        GameEngine engine,
+        ClientOptions options,
+        PlatformFacts platform,
+        Random? random = null,
+        TimeSpan? reconnectInterval = null,
+        IRoomService? rooms = null,
+        IBackendService? backendService = null,
+        ISocialNetwork? social = null)
     {
+        var server = options.Server ?? throw new ArgumentException("The client needs a server address.", nameof(options));
         Engine = engine;
         Options = options;
+        Platform = platform;
+        Random = random ?? new Random();
+        Log = engine.LoggerFactory.CreateLogger<GameClient>();
         Screenshots = new Screenshots(engine, options.ScreenshotsFolder);
+
+        var secrets = new ProtectedStore(platform.DataFolder, engine.LoggerFactory.CreateLogger<ProtectedStore>());
+        Session = new SessionClient(server, platform, secrets, engine.LoggerFactory.CreateLogger<SessionClient>());
+        BackendService = backendService ?? new HttpBackendService(server, Session, engine.MainThread, engine.LoggerFactory.CreateLogger<HttpBackendService>());
+        Social = social ?? new SocialNetworkClient(this, server, engine.LoggerFactory.CreateLogger<SocialNetworkClient>());
+        Backend = new BackendManager(this);
+        Accounts = new AccountManager(this);
+        Prefs = new PlayerPrefsManager(
+            new PreferencesFile(Path.Combine(platform.DataFolder, PreferencesFile.FILE_NAME), engine.LoggerFactory.CreateLogger<PreferencesFile>()),
+            secrets,
+            platform,
+            Backend,
+            engine.LoggerFactory.CreateLogger<PlayerPrefsManager>(),
+            Random);
+        Rooms = rooms ?? new SignalRRoomService(server, Session.GetTicketAsync, engine.MainThread, engine.LoggerFactory.CreateLogger<SignalRRoomService>(), reconnectInterval);
+        Messages = new GameMessageManager(this);
+        var lobbyNode = engine.Scenes.Persistent.AddChild(new Node(nameof(Matchmaking.JoinLobby)));
+        JoinLobby = lobbyNode.AddBehaviour(new JoinLobby(this));
+
         GameArt.Register(engine.Resources);
         foreach (var clip in GameSounds.CreateAll().Values)
         {
@@ -23,6 +80,11 @@ public sealed class GameClient
         }
 
         engine.Scenes.Register(EngineDemoScene.NAME, scene => EngineDemoScene.Build(scene, this));
+        engine.Scenes.Register(GameScene.NAME, scene => GameScene.Build(scene, this));
+        engine.Scenes.Register(ConnectionScreenScene.NAME, scene => ConnectionScreenScene.Build(scene, this));
+        engine.Scenes.Register(LoginPageScene.NAME, scene => LoginPageScene.Build(scene, this));
+        engine.Scenes.Register(LobbyPlaceholderScene.NAME, scene => LobbyPlaceholderScene.Build(scene, this));
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>The engine.</summary>
@@ -31,32 +93,127 @@ public sealed class GameClient
     /// <summary>How the game was started.</summary>
     public ClientOptions Options { get; }
 
+    /// <summary>The profile's data folder, device id and language.</summary>
+    public PlatformFacts Platform { get; }
+
+    /// <summary>The client's own random numbers.</summary>
+    public Random Random { get; }
+
+    /// <summary>The client's log.</summary>
+    public ILogger Log { get; }
+
     /// <summary>Key-moment screenshots.</summary>
     public Screenshots Screenshots { get; }
 
-    /// <summary>The process exit code once the game quits.</summary>
+    /// <summary>The stored preferences.</summary>
+    public PlayerPrefsManager Prefs { get; }
+
+    /// <summary>The session with the server and its ticket.</summary>
+    public SessionClient Session { get; }
+
+    /// <summary>The back-end's API.</summary>
+    public IBackendService BackendService { get; }
+
+    /// <summary>The social network.</summary>
+    public ISocialNetwork Social { get; }
+
+    /// <summary>Statistics, user data and profile loads, server functions, start-up checks and connection overlays.</summary>
+    public BackendManager Backend { get; }
+
+    /// <summary>Logins and avatars.</summary>
+    public AccountManager Accounts { get; }
+
+    /// <summary>The room service.</summary>
+    public IRoomService Rooms { get; }
+
+    /// <summary>Every match event sent and received.</summary>
+    public GameMessageManager Messages { get; }
+
+    /// <summary>Player information, match flags and the room connection through a match.</summary>
+    public JoinLobby JoinLobby { get; }
+
+    /// <summary>The lasting state of the match.</summary>
+    public MatchState Match { get; } = new();
+
+    /// <summary>The managers of the loaded match scene; null while another scene is loaded.</summary>
+    public MatchTable? Table { get; internal set; }
+
+    /// <summary>The chat service's presence, once the social part provides it.</summary>
+    public IChatManager? ChatManager { get; set; }
+
+    /// <summary>The process exit code for an unattended run.</summary>
     public int ExitCode { get; private set; }
 
-    /// <summary>Opens the first scene; with a screenshot file, saves it once the scene has settled and quits.</summary>
+    /// <summary>Opens the first scene, or goes straight to a match against the built-in opponent.</summary>
     public void Start()
     {
-        Engine.Scenes.LoadScene(Options.StartScene ?? EngineDemoScene.NAME);
-        if (Options.ScreenshotFile is { } file)
+        Prefs.RunFirstStart();
+        if (Options.PlayBot)
         {
-            Engine.Scenes.Persistent.Run(async () =>
-            {
-                await Engine.Scenes.Persistent.Wait(SETTLE_SECONDS);
-                Engine.SaveScreenshot(file, ok => Exit(ok && !ScreenshotCheck.IsBlank(file) ? 0 : 3));
-            });
+            JoinLobby.Node.Run(PlayBotAsync);
+            return;
         }
+
+        Engine.Scenes.LoadScene(Options.StartScene ?? ConnectionScreenScene.NAME);
     }
 
-    /// <summary>Quits the game with an exit code.</summary>
+    /// <summary>Ends the run with an exit code.</summary>
     public void Exit(int code)
     {
         ExitCode = code;
         Engine.Quit();
     }
 
-    private const double SETTLE_SECONDS = 6.5;
+    public async ValueTask DisposeAsync()
+    {
+        Messages.Dispose();
+        await Rooms.DisposeAsync();
+        (BackendService as IDisposable)?.Dispose();
+        (Social as IDisposable)?.Dispose();
+        Session.Dispose();
+    }
+
+    private async Task PlayBotAsync()
+    {
+        var login = await Session.LoginGuestAsync();
+        if (login is null)
+        {
+            Log.LogError("No session with the server; the match cannot start");
+            Exit(1);
+            return;
+        }
+
+        Prefs.SetAccountId(login.AccountId);
+        // Until the login screen exists, a new guest gets the name and picture that screen would give.
+        if (Prefs.GetPlayerName().Length == 0)
+        {
+            Prefs.SetPlayerName("Guest" + Random.Next(GUEST_NUMBER_FIRST, GUEST_NUMBER_LAST + 1).ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (Prefs.GetPlayerAvatar().Length == 0)
+        {
+            Prefs.SetPlayerAvatar(Random.Next(FIRST_BUILT_IN_AVATAR, LAST_FIRST_AVATAR + 1).ToString(CultureInfo.InvariantCulture));
+        }
+
+        JoinLobby.PlayBotGame();
+    }
+
+    private void OnSceneLoaded(string name)
+    {
+        var scene = Engine.Scenes.Active!;
+        var first = !startSceneShown;
+        startSceneShown = true;
+        scene.Run(async () =>
+        {
+            // After the scene's behaviours have started and painted it.
+            await scene.NextFrame();
+            await scene.NextFrame();
+            Screenshots.Take("start");
+            if (first && Options.ScreenshotFile is { } file)
+            {
+                await scene.Wait(SETTLE_SECONDS);
+                Engine.SaveScreenshot(file, ok => Exit(ok && !ScreenshotCheck.IsBlank(file) ? 0 : 3));
+            }
+        });
+    }
 }

@@ -160,6 +160,8 @@ public sealed class WindowBackend : IBackend
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(&image);
+        // Translucent drawing lowers the target's alpha; the screen shows it opaque, so the file must too.
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var ok = Raylib.ExportImage(image, full);

@@ -155,7 +155,7 @@ public class Label : Node
 
         laidOutWidth = width;
         lines = [];
-        foreach (var paragraph in FontMetrics.Printable(text).Split('\n'))
+        foreach (var paragraph in text.Split('\n').Select(FontMetrics.Printable))
         {
             if (!wrap || width <= 0f)
             {

@@ -65,8 +65,8 @@ public static class EngineDemoScene
 
     private static Node BuildPopup(Scene scene)
     {
-        var popup = scene.AddChild(new Image("DemoPopup", UiSprites.Panel) { Position = new Vector2(0f, -3.55f), Size = new Vector2(5.6f, 1.9f), Scale = 0f });
-        var ribbon = popup.AddChild(new Image("Ribbon", UiSprites.Ribbon) { Position = new Vector2(0f, 0.85f), Size = new Vector2(3.8f, 0.75f) });
+        var popup = scene.AddChild(new Image("DemoPopup", "Images/UI/Panel") { Position = new Vector2(0f, -3.55f), Size = new Vector2(5.6f, 1.9f), Scale = 0f });
+        var ribbon = popup.AddChild(new Image("Ribbon", "Images/UI/TitleRibbon") { Position = new Vector2(0f, 0.85f), Size = new Vector2(3.8f, 0.75f) });
         ribbon.AddChild(new Label("Txt", "Tebrikler!", 36f) { Bold = true, Size = new Vector2(3.6f, 0.7f) });
         popup.AddChild(new Label("Txt", "Pişti yaptınız: +10 puan. Çok güzel oyun!", 32f) { Position = new Vector2(0f, -0.2f), Size = new Vector2(5.2f, 1f), Wrap = true });
         return popup;

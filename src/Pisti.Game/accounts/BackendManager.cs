@@ -1,0 +1,384 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Pisti.Engine;
+using Pisti.Engine.Nodes;
+using Pisti.Game.Platform;
+using Pisti.Protocol.Backend;
+using Pisti.Rules;
+
+namespace Pisti.Game.Accounts;
+
+/// <summary>
+/// The game's door to the back-end: it loads the player's statistics, user data and profile into the
+/// preferences after a login, writes user data and the profile, calls the server functions, runs the
+/// start-up checks of the lobby, owns the connecting overlay and the login failure popup, and deletes
+/// the account. One per client; its fields outlive every scene.
+/// </summary>
+public sealed class BackendManager : IPlayerDataWriter
+{
+    /// <summary>True while the connecting overlay should show; whoever ends a network step clears it.</summary>
+    public bool loadingProcess;
+
+    /// <summary>Set when a scene that carries the manager starts; while set, joining the room service's lobby opens the lobby.</summary>
+    public bool firstLogin;
+
+    /// <summary>Players online: the back-end's count plus the room service's.</summary>
+    public int onlineUserCount;
+
+    /// <summary>Reward ids whose statistic was above 0 at a statistics load, in the order received; loads only append.</summary>
+    public readonly List<string> playerAchievements = [];
+
+    private readonly GameClient client;
+    private readonly ILogger log;
+    private Node? node;
+
+    public BackendManager(GameClient client)
+    {
+        this.client = client;
+        log = client.Engine.LoggerFactory.CreateLogger("BackendManager");
+    }
+
+    /// <summary>The lobby's start-up popups; the lobby sets itself here when it starts and clears it when it goes.</summary>
+    public ILobbyStartSequences? LobbySequences { get; set; }
+
+    private PlayerPrefsManager Prefs => client.Prefs;
+
+    private IBackendService Service => client.BackendService;
+
+    private GameEngine Engine => client.Engine;
+
+    /// <summary>Owns the manager's timed sequences across scene loads.</summary>
+    private Node Node => node is { IsDestroyed: false } ? node : node = Engine.Scenes.Persistent.AddChild(new Node("BackendManager"));
+
+    /// <summary>A scene that carries the manager started.</summary>
+    public void Start() => firstLogin = true;
+
+    /// <summary>Statistics load after a login that may have created the account.</summary>
+    public void CheckPlayerStatsFirst() =>
+        Service.GetPlayerStatistics(OnFirstChecked, error => log.LogError("{Error}", error));
+
+    /// <summary>Statistics load after an automatic login of a known account.</summary>
+    public void GetPlayerStatsOnLogin() =>
+        Service.GetPlayerStatistics(GetOnLogin, error => log.LogError("{Error}", error));
+
+    public void GetAllUserData() =>
+        Service.GetUserData(null, OnUserData, _ => log.LogInformation("Get All Data Process Failed"));
+
+    public void SetCustomUserData(string dataName, string dataValue) =>
+        Service.UpdateUserData(
+            dataName,
+            dataValue,
+            () => log.LogInformation("{Name} Successfully updated", dataName),
+            error => log.LogInformation("Got Error for Setting Up Data {Error}", error));
+
+    public void GetPlayerProfileInfo(string accountId) =>
+        Service.GetPlayerProfile(
+            accountId,
+            profile =>
+            {
+                Prefs.SetPlayerName(profile.DisplayName);
+                Prefs.SetPlayerAvatar(profile.AvatarUrl);
+                Prefs.SetAccountId(profile.AccountId);
+            },
+            error => log.LogError("{Error}", error));
+
+    public void UpdatePlayerAvatar(string avatarUrl) => Service.UpdateAvatarUrl(avatarUrl, () => { }, _ => { });
+
+    public void UpdatePlayerDisplayName(string playerName) => Service.UpdateDisplayName(playerName, () => { }, _ => { });
+
+    void IPlayerDataWriter.UpdatePlayerDisplayName(string displayName) => UpdatePlayerDisplayName(displayName);
+
+    void IPlayerDataWriter.SetCustomUserData(string key, string value) => SetCustomUserData(key, value);
+
+    public void AddNormalGameStats2(int totalPisti, int totalWin, string playKey) =>
+        StatsFunction(ServerFunctions.AddNormalGame2, new PlayKeyScoresParameters(UserScores.Format(totalPisti, totalWin), playKey));
+
+    /// <param name="playerRank">The league-point change of the match.</param>
+    public void AddRankGameStats2(int totalPisti, int totalWin, int playerRank, string playKey) =>
+        StatsFunction(ServerFunctions.AddRankGame2, new PlayKeyScoresParameters(UserScores.Format(totalPisti, totalWin, playerRank), playKey));
+
+    public void AddRankGameStats(int totalPisti, int totalWin, int playerRank) =>
+        StatsFunction(ServerFunctions.AddRankGame, new ScoresParameters(UserScores.Format(totalPisti, totalWin, playerRank)));
+
+    public void AddGameCount() => StatsFunction(ServerFunctions.AddGameCount, null);
+
+    public void AddNormalGameCount() => StatsFunction(ServerFunctions.AddNormalGameCount, null);
+
+    public void AddOnlyRank(int playerRank) => StatsFunction(ServerFunctions.AddRank, new ScoresParameters(UserScores.Format(playerRank)));
+
+    public void AddProtection(int protectionCount) => StatsFunction(ServerFunctions.AddProtection, new ScoresParameters(UserScores.Format(protectionCount)));
+
+    /// <summary>Records a placement reward on the back-end and raises the local reward counter by 1 at once.</summary>
+    public void AddTrophy(string trophyType)
+    {
+        Prefs.SetPlayerReward(trophyType);
+        StatsFunction(ServerFunctions.AddTrophy, new TrophyParameters(trophyType));
+    }
+
+    /// <summary>Records a match won ("Win") or lost ("Lose") by forfeit; any other state records nothing.</summary>
+    public void DefaultGameState(string state)
+    {
+        switch (state)
+        {
+            case "Win":
+                Function(ServerFunctions.AddDefaultWin, null, "Default Win Added");
+                break;
+            case "Lose":
+                Function(ServerFunctions.AddDefaultLose, null, "Default Lose Added");
+                break;
+        }
+    }
+
+    public void AddFriend(string friendId) => Function(ServerFunctions.SendFriendRequest, new FriendParameters(friendId), "Friend Added");
+
+    public void AcceptFriendRequest(string friendId) => Function(ServerFunctions.AcceptFriendRequest, new FriendParameters(friendId), "Friend Accepted");
+
+    public void RemoveFriend(string friendId) => Function(ServerFunctions.RemoveFriend, new FriendParameters(friendId), "Friend Removed");
+
+    /// <summary>Sets the tag of this player's entry on the friend's list.</summary>
+    public void ChangeFriendsTag(string friendId, string chosenTag) =>
+        Function(ServerFunctions.ChangeFriendsTag, new FriendTagParameters(friendId, chosenTag), "Tag Changed");
+
+    public void AddVisitorBoth(string friendId) => Function(ServerFunctions.VisitingProfile, new FriendParameters(friendId), "Friend Added");
+
+    public void SocialFriendConfirm(string friendId) => Function(ServerFunctions.SocialFriendRequest, new FriendParameters(friendId), "Tag Changed");
+
+    /// <summary>Sets the tag of the friend's entry on this player's own list.</summary>
+    public void ChangeTagOnClient(string accountId, string chosenTag) =>
+        Service.SetFriendTags(accountId, [chosenTag], () => log.LogInformation("Client Changed Tag"), error => log.LogError("{Error}", error.Message));
+
+    /// <summary>Lobby start: may this version still play? The answer decides the first popup.</summary>
+    public void VersionControlBackend() =>
+        Service.ExecuteFunction(ServerFunctions.CheckVersion, new GameVersionParameters(client.Platform.AppVersion), OnVersionSuccess, error => log.LogError("{Error}", error));
+
+    internal void OnVersionSuccess(string answer)
+    {
+        if (answer.Split('-')[0] == "false")
+        {
+            LobbySequences?.UpdatePopup();
+            log.LogInformation("Wrong Version");
+            return;
+        }
+
+        log.LogInformation("Correct Version");
+        if (Prefs.GetNormalCount() == 0 && Prefs.GetTutorial() == "")
+        {
+            LobbySequences?.TutorialPopup();
+        }
+        else if (Prefs.GetGameCount() >= 11 && Prefs.GetSupportUs() == "")
+        {
+            LobbySequences?.GiftPopup();
+        }
+        else
+        {
+            LobbySequences?.ForLevelAnimation();
+        }
+
+        if (Prefs.GetMemberType() == "")
+        {
+            Prefs.SetMemberType("Member");
+            SetCustomUserData(UserDataKeys.MemberType, "Member");
+        }
+    }
+
+    /// <summary>Lobby start: how many players are online.</summary>
+    public void OnlineUserControl() =>
+        Service.ExecuteFunction(
+            ServerFunctions.CheckOnlineUsers,
+            new OnlineUsersParameters(DateTime.UtcNow.Hour),
+            answer =>
+            {
+                log.LogInformation("Online User: {Answer}", answer);
+                if (int.TryParse(answer, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+                {
+                    onlineUserCount = count;
+                }
+            },
+            error => log.LogError("{Error}", error));
+
+    /// <summary>Shows the connecting overlay until <see cref="loadingProcess"/> is cleared; a second call while it shows adds nothing.</summary>
+    public void LoadingProcess()
+    {
+        loadingProcess = true;
+        if (Engine.Scenes.Find(ConnectingOverlay.NAME) is not null || Engine.Scenes.Find(LoginUi.GAME_CONTAINER) is not { } container)
+        {
+            return;
+        }
+
+        var word = Prefs.GetGameLanguage() == "TR" ? "Bağlanıyor" : "Connecting";
+        var overlay = ConnectingOverlay.Create(container, word);
+        overlay.Run(async () =>
+        {
+            await overlay.Wait(ConnectingOverlay.FADE_SECONDS);
+            client.Screenshots.Take("connecting");
+        });
+        overlay.Run(async () =>
+        {
+            for (var step = 1; ; step++)
+            {
+                await overlay.Wait(1);
+                if (!loadingProcess)
+                {
+                    overlay.Destroy();
+                    return;
+                }
+
+                overlay.Text.Text = word + new string('.', step % 4);
+            }
+        });
+    }
+
+    /// <summary>The short login failure popup; it also ends the connecting overlay.</summary>
+    public void ConnectionFailAnim() => Node.Run(async () =>
+    {
+        loadingProcess = false;
+        await Node.Wait(0.2);
+        if (Engine.Scenes.Find(LoginUi.GAME_CONTAINER) is not { } container)
+        {
+            return;
+        }
+
+        var popup = LoginFailurePopup.Create(container);
+        var text = Prefs.GetGameLanguage() switch
+        {
+            "TR" => "Bağlantı Başarısız!",
+            "ENG" => "Login Failed!",
+            "GER" => "Login Gescheitert!",
+            "SPA" => "Carga Fallida!",
+            "FRA" => "Echec de la Connexion!",
+            _ => null,
+        };
+        if (text is not null)
+        {
+            LoginUi.SetText(popup.Text, text);
+        }
+
+        await popup.Wait(0.3);
+        client.Screenshots.Take("login-failed");
+        await popup.Wait(0.9);
+        popup.Destroy();
+    });
+
+    /// <summary>Deletes the player's account on the back-end; on success wipes the local data and opens the login page.</summary>
+    public void DeleteMasterPlayer() =>
+        Service.ExecuteFunction(
+            ServerFunctions.DeleteMasterPlayer,
+            null,
+            _ =>
+            {
+                Prefs.DeleteAll();
+                Prefs.RestartThemes();
+                Engine.Scenes.LoadScene(LoginPageScene.NAME);
+
+                // The room connection belongs to the deleted account; the next login connects anew.
+                client.Rooms.Disconnect();
+            },
+            error => log.LogError("{Error}", error.Message));
+
+    internal void OnFirstChecked(IReadOnlyList<StatisticValue> statistics)
+    {
+        log.LogInformation("Received the following Statistics:");
+        if (statistics.Count == 0)
+        {
+            log.LogInformation("User Doesnt have Statistic");
+            Prefs.SetPlayerStatsAndInfo();
+        }
+        else
+        {
+            log.LogInformation("Player Does have statistic");
+            ApplyStatistics(statistics);
+            GetAllUserData();
+        }
+
+        client.JoinLobby.RoomConnectToServer();
+    }
+
+    internal void GetOnLogin(IReadOnlyList<StatisticValue> statistics)
+    {
+        log.LogInformation("Player Stats Received from Backend");
+        ApplyStatistics(statistics);
+        GetAllUserData();
+        client.JoinLobby.RoomConnectToServer();
+    }
+
+    private void ApplyStatistics(IReadOnlyList<StatisticValue> statistics)
+    {
+        foreach (var statistic in statistics)
+        {
+            log.LogInformation("Statistic ({Name}): {Value}", statistic.Name, statistic.Value);
+            ApplyStatistic(statistic.Name, statistic.Value);
+        }
+    }
+
+    private void ApplyStatistic(string name, int value)
+    {
+        switch (name)
+        {
+            case StatisticNames.GameCount:
+                Prefs.SetGameCountBackend(value);
+                break;
+            case StatisticNames.NormalGameCount:
+                Prefs.SetNormalCountBackend(value);
+                break;
+            case StatisticNames.PlayerRank:
+                Prefs.SetPlayerRankBackend(value);
+                break;
+            case StatisticNames.Protection:
+                Prefs.SetRankProBackend(value);
+                break;
+            case StatisticNames.TotalPisti:
+                Prefs.SetPistiCountBackend(value, PrefKeys.TOTAL);
+                break;
+            case StatisticNames.RankPisti:
+                Prefs.SetPistiCountBackend(value, PrefKeys.RANK);
+                break;
+            case StatisticNames.TotalWin:
+                Prefs.SetWinCountBackend(value, PrefKeys.TOTAL);
+                break;
+            case StatisticNames.RankWin:
+                Prefs.SetWinCountBackend(value, PrefKeys.RANK);
+                break;
+            case StatisticNames.MostPistiNormal:
+                Prefs.SetMostPistiBackend(PrefKeys.NORMAL, value);
+                break;
+            case StatisticNames.MostPistiRank:
+                Prefs.SetMostPistiBackend(PrefKeys.RANK, value);
+                break;
+            default:
+                if (RewardTable.AllIds.Contains(name))
+                {
+                    Prefs.SetPlayerRewardBackend(name, value);
+                    if (value > 0)
+                    {
+                        playerAchievements.Add(name);
+                    }
+                }
+
+                break;
+        }
+    }
+
+    private void StatsFunction(string name, object? parameters) =>
+        Service.ExecuteFunction(name, parameters, _ => { }, error => log.LogError("{Error}", error));
+
+    private void Function(string name, object? parameters, string successLine) =>
+        Service.ExecuteFunction(name, parameters, _ => log.LogInformation("{Line}", successLine), error => log.LogError("{Error}", error.Message));
+
+    private void OnUserData(IReadOnlyDictionary<string, string> data)
+    {
+        if (data.TryGetValue(UserDataKeys.LeaderVersions, out var versions))
+        {
+            Prefs.SetVersionsBackend(versions);
+        }
+
+        if (data.TryGetValue(UserDataKeys.SupportUs, out var supportUs))
+        {
+            Prefs.SetSupportUs(supportUs);
+        }
+
+        if (data.TryGetValue(UserDataKeys.MemberType, out var memberType))
+        {
+            Prefs.SetMemberType(memberType);
+        }
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Pisti.Engine.Nodes;
+using Pisti.Engine.Tweens;
+using Pisti.Game.Accounts;
+
+namespace Pisti.Game.Match;
+
+/// <summary>
+/// A card on the table. A click on a card of the hand reaches <see cref="TouchCard"/>; a playable card
+/// lifts a little under the pointer. The throw operations act on the card they are given and run their
+/// timed steps on it.
+/// </summary>
+public sealed class Card : MatchBehaviour
+{
+    private const float HOVER_LIFT = 0.22f;
+    private const float LIFT_SPEED = 18f;
+
+    public Card(GameClient client, MatchTable table)
+        : base(client, table)
+    {
+    }
+
+    /// <summary>The picture of a card's face in the stored card style.</summary>
+    public static string FacePath(PlayerPrefsManager prefs, string cardId) => "Images/Cards/" + prefs.GetCardStyle() + "/" + cardId;
+
+    /// <summary>The picture of a card's back in the stored card colour.</summary>
+    public static string BackPath(PlayerPrefsManager prefs) => "Images/Cards/BackofCards/" + prefs.GetCardColor() + "Back";
+
+    /// <summary>True when a click on this card would throw it now.</summary>
+    public bool MayBePlayedNow =>
+        Node.Parent?.Name == AlignmentManager.PLAYER_CONTAINER
+        && State.Turn.IsPlayersTurn
+        && !State.Deck.cardProtection && !State.Deck.orderProtection && !State.Deck.reconProtection
+        && !State.gameEnd
+        && Client.Rooms.IsConnected && Client.Rooms.InRoom;
+
+    /// <summary>Shows the face of the card named by the object's name.</summary>
+    public void ShowFace() => Node.Get<Image>("Face").SpritePath = FacePath(Client.Prefs, Node.Name);
+
+    /// <summary>Shows the back.</summary>
+    public void ShowBack() => Node.Get<Image>("Face").SpritePath = BackPath(Client.Prefs);
+
+    /// <summary>A click on a card of the hand: ignored while the room is not ready or moves are being replayed.</summary>
+    public void TouchCard()
+    {
+        if (Client.Rooms.IsConnected && Client.Rooms.InRoom && !State.Deck.orderProtection && !State.Deck.reconProtection)
+        {
+            ThrowCard(Node, "normal");
+        }
+    }
+
+    /// <summary>Throws one of the player's cards: "normal" for a click (sent to the room), "self" for a queued own move.</summary>
+    public void ThrowCard(Node pickedCard, string state)
+    {
+        var deck = State.Deck;
+        var turn = State.Turn;
+        if (pickedCard.Parent?.Name != AlignmentManager.PLAYER_CONTAINER || turn.playerTurn != turn.playerId || deck.cardProtection)
+        {
+            Log.LogInformation("{PlayerTurn} : {PlayerId} - {CardProtection}", turn.playerTurn, turn.playerId, deck.cardProtection ? "True" : "False");
+            return;
+        }
+
+        deck.cardProtection = true;
+        TurnShifter();
+        deck.takenBy = "player";
+        deck.cardsInTheMiddle.Add(pickedCard.Name);
+        deck.reconCard = pickedCard.Name;
+        Table.Score.ScoreValueControl(pickedCard.Name);
+        Table.CountDown.IndicatorActionOff("player");
+        if (state == "normal")
+        {
+            Client.Messages.SendCard(pickedCard.Name, turn.playerId!);
+        }
+
+        deck.playerCards.Remove(pickedCard);
+        FlyToMiddle(pickedCard);
+        OnAnimationEnds(pickedCard);
+        Table.Alignment.AlignPlayerContainer();
+        CountDown();
+        Table.Sound.ThrowingCard();
+    }
+
+    /// <summary>Throws the opponent's card with this id from its face-down hand.</summary>
+    public void ThrowForOpponent(string cardName)
+    {
+        var deck = State.Deck;
+        if (State.Turn.playerTurn == State.Turn.playerId)
+        {
+            return;
+        }
+
+        if (deck.opponentCards.Count == 0)
+        {
+            Log.LogWarning("Opponent move {Card} with no card in the opponent's hand; ignored", cardName);
+            return;
+        }
+
+        deck.cardProtection = true;
+        TurnShifter();
+        deck.takenBy = "opponent";
+        deck.cardsInTheMiddle.Add(cardName);
+        deck.reconCard = cardName;
+        Table.Score.ScoreValueControl(cardName);
+        Table.CountDown.IndicatorActionOff("opponent");
+
+        var picked = deck.opponentCards[Client.Random.Next(deck.opponentCards.Count)];
+        picked.Name = cardName;
+        picked.GetBehaviour<Card>()!.ShowFace();
+        deck.opponentCards.Remove(picked);
+        FlyToMiddle(picked);
+        OnAnimationEnds(picked);
+        Table.Alignment.AlignOpponentContainer();
+        CountDown();
+        Table.Sound.ThrowingCard();
+    }
+
+    /// <summary>Passes the turn to the other seat; "0" stays "0".</summary>
+    public void TurnShifter()
+    {
+        var turn = State.Turn;
+        turn.playerTurn = turn.playerTurn switch
+        {
+            "1" => "2",
+            "2" => "1",
+            _ => turn.playerTurn,
+        };
+    }
+
+    /// <summary>Starts the turn countdown while either hand still holds a card.</summary>
+    public void CountDown()
+    {
+        if (State.Deck.playerCards.Count > 0 || State.Deck.opponentCards.Count > 0)
+        {
+            Table.CountDown.TurnCountDown();
+        }
+    }
+
+    /// <summary>The end of a throw's animation: the capture check.</summary>
+    public void CardControl() => Table.Logic.GameControl();
+
+    /// <summary>A quarter second after the throw the card belongs to the middle, where it is on screen.</summary>
+    public void OnAnimationEnds(Node card) => card.Run(async () =>
+    {
+        await card.Wait(0.25);
+        if (Engine.Scenes.Find(AlignmentManager.MIDDLE_CONTAINER) is { } middle)
+        {
+            card.SetParent(middle, keepWorldPosition: true);
+        }
+    });
+
+    protected override void Update()
+    {
+        var face = Node.Find("Face");
+        if (face is null)
+        {
+            return;
+        }
+
+        var target = Node.Hovered && MayBePlayedNow ? HOVER_LIFT : 0f;
+        var y = face.Position.Y;
+        var step = Math.Min(1f, (float)Engine.Clock.DeltaTime * LIFT_SPEED);
+        face.Position = new Vector2(0f, Math.Abs(target - y) < 0.002f ? target : y + (target - y) * step);
+    }
+
+    private void FlyToMiddle(Node card)
+    {
+        var angle = Client.Random.Next(-30, 30);
+        var dx = (float)(Client.Random.NextDouble() * 0.4 - 0.2);
+        var dy = (float)(Client.Random.NextDouble() * 0.2);
+        var middle = Table.Alignment.middleContainer.WorldPosition;
+        card.SetAsLastSibling();
+        WorldMove.To(card, middle - new Vector2(dx, dy), 0.3f);
+        card.RotateTo(angle, 0.3f);
+        card.Sequence()
+            .Append(card.ScaleTo(1.4f, 0.15f))
+            .Append(card.ScaleTo(1f, 0.15f))
+            .OnComplete(CardControl);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Pisti.Engine;
+using Pisti.Engine.Nodes;
+using Pisti.Engine.Scenes;
+
+namespace Pisti.Game.Match;
+
+/// <summary>
+/// Builds the match table: the opponent's hand at the top, the player's at the bottom, the middle
+/// pile in the centre with the deck on its left and the three-card marker on its right, the player
+/// bars on the left, the taken piles on the right, the hint strip and the taunt button along the bottom.
+/// </summary>
+public static class GameScene
+{
+    public const string NAME = "Game";
+
+    public static readonly Vector2 CardSize = new(1.2f, 1.7f);
+
+    /// <summary>The taken piles rest at this scale and pulse from it.</summary>
+    public const float PILE_SCALE = 0.3f;
+
+    private static readonly Vector2 ScreenSize = new(17.78f, 10f);
+    private static readonly Vector2 MiddleAt = new(0.3f, 0.15f);
+    private static readonly Vector2 DeckAt = new(-2.6f, 0.15f);
+    private static readonly Vector2 PlayerHandAt = new(0.3f, -3.2f);
+    private static readonly Vector2 OpponentHandAt = new(0.3f, 3.3f);
+    private static readonly Vector2 PlayerBarAt = new(-6.25f, -3.35f);
+    private static readonly Vector2 OpponentBarAt = new(-6.25f, 3.45f);
+    private static readonly Vector2 PlayerPileAt = new(6.3f, -3.2f);
+    private static readonly Vector2 OpponentPileAt = new(6.3f, 3.3f);
+    private static readonly Color Outline = new(0, 0, 0, 190);
+    private static readonly Color SoftText = new(215, 222, 228);
+
+    /// <summary>Creates every named object of the table and its managers.</summary>
+    public static void Build(Scene scene, GameClient client)
+    {
+        var table = new MatchTable();
+
+        var gameBg = scene.AddChild(new Image("GameBg") { Size = ScreenSize, BlocksPointer = false });
+        var fligran = scene.AddChild(new Image("Fligran") { Size = new Vector2(7.2f, 3.6f), Position = MiddleAt, BlocksPointer = false, Active = false });
+
+        var opponentCardContainer = scene.AddChild(new Image("OpponentCardContainer") { Position = OpponentHandAt + new Vector2(0f, 0.1f), Size = new Vector2(5.8f, 2.4f) });
+        var playerCardContainer = scene.AddChild(new Image("PlayerCardContainer") { Position = PlayerHandAt - new Vector2(0f, 0.1f), Size = new Vector2(5.8f, 2.4f) });
+
+        var opponentBar = BuildBar(scene, "Opponent", OpponentBarAt);
+        var playerBar = BuildBar(scene, "Player", PlayerBarAt);
+        var opponentCountDown = BuildCountDown(scene, "Opponent", OpponentBarAt + new Vector2(3.25f, 0f));
+        var playerCountDown = BuildCountDown(scene, "Player", PlayerBarAt + new Vector2(3.25f, 0f));
+
+        var deckPlaceHolder = scene.AddChild(new Image("DeckPlaceHolder") { Position = DeckAt, Size = CardSize });
+        deckPlaceHolder.AddChild(new Image("DeckEdge", "Images/UI/DeckPlaceholder") { Position = new Vector2(-0.06f, -0.06f), Size = CardSize, BlocksPointer = false }).SiblingIndex = 0;
+        var deckPlate = scene.AddChild(Plate("DeckCountPlate", DeckAt - new Vector2(0f, 1.22f), new Vector2(1.0f, 0.5f)));
+        deckPlate.AddChild(new Label("DeckCount", "52", 32f) { Bold = true, Size = new Vector2(1.0f, 0.5f), Outline = Outline });
+
+        var threeCardIcon = scene.AddChild(new Image("ThreeCardIcon", "Images/UI/ThreeCards") { Position = MiddleAt + new Vector2(2.55f, 0f), Size = new Vector2(1.25f, 1.25f), Active = false });
+
+        var middlePlate = scene.AddChild(Plate("ScoreMiddlePlate", MiddleAt + new Vector2(0f, 1.55f), new Vector2(0.95f, 0.55f)));
+        var scoreMiddleCounter = middlePlate.AddChild(new Label("ScoreMiddleCounter", "0", 34f) { Bold = true, Size = new Vector2(0.95f, 0.55f), Outline = Outline });
+
+        var middleContainer = scene.AddChild(new Node("MiddleContainer") { Position = MiddleAt });
+        var playerContainer = scene.AddChild(new Node("PlayerContainer") { Position = PlayerHandAt });
+        var opponentContainer = scene.AddChild(new Node("OpponentContainer") { Position = OpponentHandAt });
+        var cardHolder = scene.AddChild(new Node("CardHolder"));
+
+        var playerTakenCards = BuildPile(scene, "Player", PlayerPileAt);
+        var opponentTakenCards = BuildPile(scene, "Opponent", OpponentPileAt);
+
+        var hints = scene.AddChild(new Node("Hints") { Position = new Vector2(-5.15f, -4.6f) });
+        var hintObjects = new Image[HintManager.HINT_COUNT];
+        for (var i = 0; i < hintObjects.Length; i++)
+        {
+            var hint = hints.AddChild(Plate($"hint{i + 1:00}", Vector2.Zero, new Vector2(7.2f, 0.62f)));
+            hint.Active = false;
+            hint.AddChild(new Label("Txt", "", 24f) { Size = new Vector2(6.9f, 0.6f), Wrap = true, Color = SoftText });
+            hintObjects[i] = hint;
+        }
+
+        var tauntButton = scene.AddChild(new Button("TauntButton", "Images/Taunt/TauntOpen") { Position = new Vector2(8.15f, -4.35f), Size = new Vector2(0.95f, 0.95f) });
+
+        scene.AddChild(new Node("PointCollector"));
+        var greenPoint = scene.AddChild(new Label("GreenPoint", "", 40f) { Bold = true, Outline = Outline, Active = false });
+        scene.AddChild(new Node("PistiCollector") { Position = MiddleAt });
+        var pistiAnimIcon = scene.AddChild(new Image("PistiAnimIcon", "Images/UI/PistiBadge") { Size = new Vector2(0.45f, 0.45f), Active = false });
+
+        var resultLine = scene.AddChild(Plate("ResultLine", new Vector2(0.3f, 1.55f), new Vector2(7.4f, 1.1f)));
+        resultLine.Active = false;
+        resultLine.AddChild(new Label("Txt", "", 50f) { Bold = true, Size = new Vector2(7.2f, 1.0f), Outline = Outline });
+
+        var overlay = scene.AddChild(new Image("ThreeCardContainer", "Images/UI/White") { Size = ScreenSize, Color = Color.Black.WithAlpha(0f), Active = false });
+        var content = overlay.AddChild(new Node("ThreeCardAnimCont") { Scale = 0f });
+        var cardPositions = new Image[3];
+        string[] positionNames = ["FirstCardPos", "SecondCardPos", "ThirdCardPos"];
+        for (var i = 0; i < 3; i++)
+        {
+            cardPositions[i] = content.AddChild(new Image(positionNames[i]) { Position = new Vector2((i - 1) * 1.9f, 0f), Size = CardSize * 1.3f });
+        }
+
+        var managers = scene.AddChild(new Node("MatchManagers"));
+        T Manager<T>(T behaviour)
+            where T : MatchBehaviour => managers.AddChild(new Node(typeof(T).Name)).AddBehaviour(behaviour);
+
+        table.Theme = Manager(new ThemeManager(client, table, gameBg, playerCardContainer, opponentCardContainer, playerBar, opponentBar, deckPlaceHolder, playerTakenCards, opponentTakenCards));
+        table.General = Manager(new GeneralGameManager(client, table, fligran));
+        table.Sound = Manager(new SoundManager(client, table));
+        table.Score = Manager(new ScoreManager(client, table, scoreMiddleCounter, playerBar.Get<Label>("PlayerScoreCounter"), opponentBar.Get<Label>("OpponentScoreCounter"), greenPoint));
+        table.CountDown = Manager(new CountDownManager(
+            client,
+            table,
+            new CountDownManager.Side(playerCountDown, playerCountDown.Get<Label>("PlayerCount"), playerBar.Get<Image>("PlayerIndicatorOut"), playerBar.Get<Image>("PlayerIndicatorIn")),
+            new CountDownManager.Side(opponentCountDown, opponentCountDown.Get<Label>("OpponentCount"), opponentBar.Get<Image>("OpponentIndicatorOut"), opponentBar.Get<Image>("OpponentIndicatorIn"))));
+        table.Alignment = Manager(new AlignmentManager(client, table, playerContainer, opponentContainer, middleContainer, deckPlaceHolder));
+        table.ThreeCards = Manager(new ThreeCardManager(client, table, overlay, content, cardPositions, threeCardIcon));
+        table.Pisti = Manager(new PistiAnimation(client, table, pistiAnimIcon));
+        table.PlayerInfo = Manager(new PlayerInGameInfo(client, table));
+        table.Hints = Manager(new HintManager(client, table, hintObjects));
+        table.Taunt = Manager(new TauntManager(client, table));
+        table.Drink = Manager(new DrinkManager(client, table));
+        table.EndGame = Manager(new EndGameManager(client, table, resultLine));
+        table.Logic = Manager(new GameLogic(client, table, middleContainer, playerTakenCards, opponentTakenCards));
+        table.Turn = Manager(new TurnManager(client, table));
+        table.Deck = Manager(new DeckManager(client, table, playerContainer, opponentContainer, middleContainer, cardHolder, deckPlaceHolder));
+        Manager(new HandKeys(client, table));
+        if (client.Options.Autoplay)
+        {
+            Manager(new MatchAutoplayer(client, table));
+        }
+
+        tauntButton.OnClick = table.Taunt.TauntPopupToggle;
+        overlay.OnClick = table.ThreeCards.HideThreeCards;
+
+        client.Table = table;
+        scene.Exiting += () =>
+        {
+            if (client.Table == table)
+            {
+                client.Table = null;
+            }
+        };
+    }
+
+    /// <summary>A new card object at a world point: a shadow, a picture, and the <see cref="Card"/> behaviour.</summary>
+    internal static Node CreateCard(GameClient client, MatchTable table, Node parent, string name, string sprite, Vector2 world)
+    {
+        var card = parent.AddChild(new Node(name) { Size = CardSize });
+        card.WorldPosition = world;
+        card.AddChild(new Image("Shadow", "Images/UI/CardShadow") { Size = CardSize + new Vector2(0.16f, 0.16f), Position = new Vector2(0.04f, -0.06f), BlocksPointer = false });
+        card.AddChild(new Image("Face", sprite) { Size = CardSize });
+        table.CardInstance = card.AddBehaviour(new Card(client, table));
+        return card;
+    }
+
+    private static Image Plate(string name, Vector2 at, Vector2 size) =>
+        new(name, "Images/UI/Plate") { Position = at, Size = size, BlocksPointer = false };
+
+    private static Image BuildBar(Scene scene, string side, Vector2 at)
+    {
+        var bar = scene.AddChild(new Image(side + "InfoBar") { Position = at, Size = new Vector2(4.9f, 1.5f) });
+        var avatarAt = new Vector2(-1.72f, 0f);
+        bar.AddChild(new Image(side + "IndicatorOut", "Images/UI/TurnGlow") { Position = avatarAt, Size = new Vector2(1.9f, 1.9f), Color = Color.White.WithAlpha(0f), BlocksPointer = false });
+        bar.AddChild(new Image(side + "IndicatorIn", "Images/UI/TurnGlow") { Position = avatarAt, Size = new Vector2(1.5f, 1.5f), Color = new Color(255, 236, 150, 0), BlocksPointer = false });
+        bar.AddChild(new Image(side + "PictureImg") { Position = avatarAt, Size = new Vector2(1.18f, 1.18f) });
+        bar.AddChild(new Label(side + "NameInfo", "", 32f) { Position = new Vector2(-0.02f, 0.25f), Size = new Vector2(2.3f, 0.5f), Align = TextAlign.Left, Bold = true, Outline = Outline });
+        bar.AddChild(new Label(side + "SecondInfo", "", 24f) { Position = new Vector2(-0.02f, -0.27f), Size = new Vector2(2.3f, 0.45f), Align = TextAlign.Left, Color = SoftText, Outline = Outline });
+        bar.AddChild(new Label(side + "ScoreCounter", "0", 56f) { Position = new Vector2(1.78f, 0.2f), Size = new Vector2(1.2f, 0.7f), Bold = true, Outline = Outline });
+        bar.AddChild(new Image(side + "PistiIcon", "Images/UI/PistiIcon") { Position = new Vector2(1.5f, -0.42f), Size = new Vector2(0.38f, 0.38f), BlocksPointer = false });
+        bar.AddChild(new Label(side + "PistiScore", "0", 28f) { Position = new Vector2(1.95f, -0.42f), Size = new Vector2(0.5f, 0.4f), Bold = true, Outline = Outline });
+        return bar;
+    }
+
+    private static Image BuildCountDown(Scene scene, string side, Vector2 at)
+    {
+        var countDown = scene.AddChild(new Image(side + "CountDown", "Images/UI/Plate") { Position = at, Size = new Vector2(0.9f, 0.9f), Active = false, BlocksPointer = false });
+        countDown.AddChild(new Label(side + "Count", "9", 44f) { Bold = true, Size = new Vector2(0.9f, 0.9f), Outline = Outline });
+        return countDown;
+    }
+
+    private static Image BuildPile(Scene scene, string side, Vector2 at)
+    {
+        var pile = scene.AddChild(new Image(side + "TakenCards") { Position = at, Size = CardSize * (0.85f / PILE_SCALE), Scale = PILE_SCALE });
+        var plate = scene.AddChild(Plate(side + "TakenPlate", at + new Vector2(1.05f, 0f), new Vector2(0.85f, 0.55f)));
+        plate.AddChild(new Label(side + "TakenCounter", "0", 32f) { Bold = true, Size = new Vector2(0.85f, 0.55f), Outline = Outline });
+        return pile;
+    }
+}

@@ -1,0 +1,26 @@
+using Pisti.Engine.Nodes;
+
+namespace Pisti.Game.Match;
+
+/// <summary>The league watermark: shown in a ranked match, in the stored language.</summary>
+public sealed class GeneralGameManager : MatchBehaviour
+{
+    public readonly Image fligran;
+
+    public GeneralGameManager(GameClient client, MatchTable table, Image fligran)
+        : base(client, table) => this.fligran = fligran;
+
+    protected override void Start()
+    {
+        var prefs = Client.Prefs;
+        if (prefs.GetGameType() == "Rank")
+        {
+            fligran.SpritePath = prefs.GetGameLanguage() == "TR" ? "Images/StableImages/LeagueFligranTR" : "Images/StableImages/LeagueFligranENG";
+            fligran.Active = true;
+        }
+        else
+        {
+            fligran.Active = false;
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using Pisti.Engine.Nodes;
+using Pisti.Rules;
+
+namespace Pisti.Game.Match;
+
+/// <summary>Fills the two player bars: pictures, names, and a second line by game type.</summary>
+public sealed class PlayerInGameInfo : MatchBehaviour
+{
+    private const string DEFAULT_AVATAR = "Images/Avatars/N01";
+
+    public PlayerInGameInfo(GameClient client, MatchTable table)
+        : base(client, table)
+    {
+    }
+
+    /// <summary>Shows both players' pictures, names and titles.</summary>
+    public void LoadPlayerInfo()
+    {
+        var lobby = Client.JoinLobby;
+        var prefs = Client.Prefs;
+        if (Engine.Scenes.Find("PlayerPictureImg") is Image playerPicture)
+        {
+            playerPicture.SpritePath = AvatarPath(lobby.playerPicture);
+        }
+
+        if (Engine.Scenes.Find("OpponentPictureImg") is Image opponentPicture)
+        {
+            opponentPicture.SpritePath = AvatarPath(lobby.opponentPicture);
+        }
+
+        SetText("PlayerNameInfo", lobby.playerName);
+        SetText("OpponentNameInfo", lobby.opponentName);
+        var turkish = prefs.GetGameLanguage() == "TR";
+        var (own, theirs) = prefs.GetGameType() switch
+        {
+            "Normal" or "Friend" => (turkish ? "Dostluk Maçı" : "Friendly Game", turkish ? "Dostluk Maçı" : "Friendly Game"),
+            "Rank" => (League.Title(prefs.GetPlayerRank(), turkish), League.Title(lobby.opponentRank, turkish)),
+            _ => (" - ", " - "),
+        };
+        SetText("PlayerSecondInfo", own);
+        SetText("OpponentSecondInfo", theirs);
+    }
+
+    // Built-in pictures only for now: a social picture, or a code without a picture, shows the default one.
+    private string AvatarPath(string? avatar)
+    {
+        var path = avatar is { Length: > 0 and < 3 } code && code != "99" ? "Images/Avatars/" + code : DEFAULT_AVATAR;
+        return Engine.Resources.Has(path) ? path : DEFAULT_AVATAR;
+    }
+
+    private void SetText(string name, string? text)
+    {
+        if (Engine.Scenes.Find(name) is Label label)
+        {
+            label.Text = text ?? "";
+        }
+    }
+}

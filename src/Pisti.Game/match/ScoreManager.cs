@@ -1,0 +1,218 @@
+using System.Numerics;
+using Pisti.Engine;
+using Pisti.Engine.Nodes;
+using Pisti.Engine.Tweens;
+using Pisti.Rules;
+
+namespace Pisti.Game.Match;
+
+/// <summary>Keeps the scores shown during play, with pulses and a floating green "+N" for every gain.</summary>
+public sealed class ScoreManager : MatchBehaviour
+{
+    public static readonly Color Gold = new(255, 203, 0);
+    public static readonly Color Gain = new(106, 255, 78);
+
+    public readonly Label scoreMiddleCounter;
+    public readonly Label playerScoreCounter;
+    public readonly Label opponentScoreCounter;
+
+    /// <summary>The template of the floating gain text.</summary>
+    public readonly Label greenPoint;
+
+    public ScoreManager(GameClient client, MatchTable table, Label scoreMiddleCounter, Label playerScoreCounter, Label opponentScoreCounter, Label greenPoint)
+        : base(client, table)
+    {
+        this.scoreMiddleCounter = scoreMiddleCounter;
+        this.playerScoreCounter = playerScoreCounter;
+        this.opponentScoreCounter = opponentScoreCounter;
+        this.greenPoint = greenPoint;
+    }
+
+    private ScoreState Scores => State.Score;
+
+    /// <summary>Zeroes every score.</summary>
+    public void ClearAllScores() => Scores.ClearAllScores();
+
+    /// <summary>A card was thrown or laid face up in the middle: its value joins the middle score.</summary>
+    public void ScoreValueControl(string cardId)
+    {
+        var value = ValueOf(cardId);
+        if (value == 0)
+        {
+            return;
+        }
+
+        Scores.scoreInTheMiddle += value;
+        AddMiddleScore();
+    }
+
+    /// <summary>A face-down opening card: its value is kept hidden until the deck's first capture.</summary>
+    public void FirstThreeCardsValue(Node card) => Scores.firstThreeScore += ValueOf(card.Name);
+
+    /// <summary>Pulses the middle label and shows the middle score.</summary>
+    public void AddMiddleScore()
+    {
+        Pulse(scoreMiddleCounter, 1.5f);
+        scoreMiddleCounter.Text = Scores.scoreInTheMiddle.ToString();
+    }
+
+    /// <summary>A normal capture: the middle score goes to the taker.</summary>
+    public void AddPlayersScore(string byWho)
+    {
+        if (byWho is not ("player" or "opponent"))
+        {
+            return;
+        }
+
+        var amount = Scores.scoreInTheMiddle;
+        if (byWho == "player")
+        {
+            Scores.playerScore += amount;
+        }
+        else
+        {
+            Scores.opponentScore += amount;
+        }
+
+        Scores.scoreInTheMiddle = 0;
+        var label = LabelOf(byWho);
+        Pulse(label, 1.5f);
+        label.Text = ScoreOf(byWho).ToString();
+        scoreMiddleCounter.Text = "0";
+        if (amount > 0)
+        {
+            ScoreGreenAnim(amount, byWho);
+        }
+
+        ScoreColorChange(byWho);
+    }
+
+    /// <summary>A pisti: 10 for "normal", 25 for any other condition ("jack"); the two cards' own value is not added.</summary>
+    public void AddPistiScore(string byWho, string condition)
+    {
+        if (byWho is not ("player" or "opponent"))
+        {
+            return;
+        }
+
+        var bonus = condition == "normal" ? CardValues.PISTI_BONUS : CardValues.JACK_PISTI_BONUS;
+        if (byWho == "player")
+        {
+            Scores.playerScore += bonus;
+        }
+        else
+        {
+            Scores.opponentScore += bonus;
+        }
+
+        Scores.scoreInTheMiddle = 0;
+        scoreMiddleCounter.Text = "0";
+        var label = LabelOf(byWho);
+        Pulse(label, 1.5f);
+        label.Text = ScoreOf(byWho).ToString();
+        ScoreGreenAnim(bonus, byWho);
+        ScoreColorChange(byWho);
+    }
+
+    /// <summary>End of a deck: the side that took more cards gets 3; equal counts give nothing.</summary>
+    public void GameEndCardScore()
+    {
+        var side = Scores.playerCardCount > Scores.opponentCardCount ? "player"
+            : Scores.opponentCardCount > Scores.playerCardCount ? "opponent"
+            : null;
+        if (side is not null)
+        {
+            if (side == "player")
+            {
+                Scores.playerScore += CardValues.MOST_CARDS_BONUS;
+            }
+            else
+            {
+                Scores.opponentScore += CardValues.MOST_CARDS_BONUS;
+            }
+
+            var label = LabelOf(side);
+            Pulse(label, 1.5f);
+            label.Text = ScoreOf(side).ToString();
+            ScoreGreenAnim(CardValues.MOST_CARDS_BONUS, side);
+        }
+
+        EndGameTakenCards();
+    }
+
+    /// <summary>Half a second after a deck's end the taken counts start again from 0.</summary>
+    public void EndGameTakenCards() => Run(async () =>
+    {
+        await Wait(0.5);
+        Scores.playerCardCount = 0;
+        Scores.opponentCardCount = 0;
+        foreach (var name in new[] { "PlayerTakenCounter", "OpponentTakenCounter" })
+        {
+            if (Engine.Scenes.Find(name) is Label counter)
+            {
+                counter.Text = "0";
+            }
+        }
+    });
+
+    /// <summary>Once a score passes 50 the leader's label turns gold.</summary>
+    public void ScoreColorChange(string byWho)
+    {
+        if (byWho is not ("player" or "opponent"))
+        {
+            return;
+        }
+
+        var other = byWho == "player" ? "opponent" : "player";
+        var own = ScoreOf(byWho);
+        var theirs = ScoreOf(other);
+        if (own > 50)
+        {
+            LabelOf(byWho).Color = own > theirs ? Gold : Color.White;
+            LabelOf(other).Color = theirs > own ? Gold : Color.White;
+        }
+        else
+        {
+            LabelOf(byWho).Color = Color.White;
+        }
+
+        LabelOf(other).Text = theirs.ToString();
+    }
+
+    /// <summary>A green "+N" rises from the scorer's label and fades in.</summary>
+    public void ScoreGreenAnim(int score, string who) => Run(async () =>
+    {
+        var collector = Engine.Scenes.Find("PointCollector");
+        var anchor = LabelOf(who);
+        await Wait(0.1);
+        if (collector is null)
+        {
+            return;
+        }
+
+        var start = anchor.WorldPosition;
+        var copy = collector.AddChild(new Label("anim" + Client.Random.Next(1000, 9999), "+" + score, greenPoint.FontSize)
+        {
+            Bold = true,
+            Outline = greenPoint.Outline,
+            Scale = 0f,
+            Color = Gain.WithAlpha(0f),
+        });
+        copy.WorldPosition = start;
+        await copy.Wait(0.2);
+        WorldMove.To(copy, new Vector2(start.X, start.Y + 0.5f), 0.6f);
+        copy.ScaleTo(1.5f, 0.4f);
+        copy.FadeTo(1f, 0.3f);
+        await copy.Wait(0.8);
+        copy.Destroy();
+    });
+
+    private Label LabelOf(string who) => who == "player" ? playerScoreCounter : opponentScoreCounter;
+
+    private int ScoreOf(string who) => who == "player" ? Scores.playerScore : Scores.opponentScore;
+
+    private static void Pulse(Node label, float scale) =>
+        label.Sequence().Append(label.ScaleTo(scale, 0.1f)).Append(label.ScaleTo(1f, 0.1f));
+
+    private static int ValueOf(string cardId) => CardId.TryParse(cardId, out var card) ? CardValues.Of(card) : 0;
+}

@@ -1,0 +1,48 @@
+using Pisti.Engine.Nodes;
+
+namespace Pisti.Game.Match;
+
+/// <summary>Paints the table from the stored background, board theme and card colour when the match starts.</summary>
+public sealed class ThemeManager : MatchBehaviour
+{
+    public readonly Image gameBg;
+    public readonly Image playerCardContainer;
+    public readonly Image opponentCardContainer;
+    public readonly Image playerInfoBar;
+    public readonly Image opponentInfoBar;
+    public readonly Image cardPlaceholder;
+    public readonly Image playerCardCollection;
+    public readonly Image opponentCardCollection;
+
+    public ThemeManager(
+        GameClient client,
+        MatchTable table,
+        Image gameBg,
+        Image playerCardContainer,
+        Image opponentCardContainer,
+        Image playerInfoBar,
+        Image opponentInfoBar,
+        Image cardPlaceholder,
+        Image playerCardCollection,
+        Image opponentCardCollection)
+        : base(client, table)
+    {
+        this.gameBg = gameBg;
+        this.playerCardContainer = playerCardContainer;
+        this.opponentCardContainer = opponentCardContainer;
+        this.playerInfoBar = playerInfoBar;
+        this.opponentInfoBar = opponentInfoBar;
+        this.cardPlaceholder = cardPlaceholder;
+        this.playerCardCollection = playerCardCollection;
+        this.opponentCardCollection = opponentCardCollection;
+    }
+
+    protected override void Start()
+    {
+        var prefs = Client.Prefs;
+        gameBg.SpritePath = "Images/Backgrounds/Bg" + prefs.GetGameBg();
+        playerCardContainer.SpritePath = opponentCardContainer.SpritePath = "Images/GameThemes/CardContainer" + prefs.GetBoardTheme();
+        playerInfoBar.SpritePath = opponentInfoBar.SpritePath = "Images/GameThemes/PlayerBar" + prefs.GetBoardTheme();
+        cardPlaceholder.SpritePath = playerCardCollection.SpritePath = opponentCardCollection.SpritePath = Card.BackPath(prefs);
+    }
+}

@@ -1,0 +1,189 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Pisti.Engine.Platform;
+using Pisti.Game.Accounts;
+using Pisti.Protocol.Backend;
+
+namespace Pisti.Game.Platform;
+
+/// <summary>
+/// The social network over the server's sign-in service. Its login is the service's own window over
+/// the current screen; graph requests go to the service's graph path. Callbacks run on the main thread.
+/// </summary>
+public sealed class SocialNetworkClient : ISocialNetwork, IDisposable
+{
+    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+
+    private readonly GameClient client;
+    private readonly HttpClient http;
+    private readonly MainThreadQueue mainThread;
+    private readonly ILogger log;
+    private SocialLoginWindow? window;
+
+    public SocialNetworkClient(GameClient client, Uri server, ILogger log)
+    {
+        this.client = client;
+        this.log = log;
+        mainThread = client.Engine.MainThread;
+        http = new HttpClient { BaseAddress = server, Timeout = TimeSpan.FromSeconds(15) };
+    }
+
+    public bool IsInitialized { get; private set; }
+
+    public SocialAccessToken? CurrentAccessToken { get; private set; }
+
+    public void Init(Action onInitComplete)
+    {
+        IsInitialized = true;
+        mainThread.Post(onInitComplete);
+    }
+
+    public void ActivateApp() => log.LogDebug("Social app activated");
+
+    public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult)
+    {
+        if (window is { Node.IsDestroyed: false })
+        {
+            return;
+        }
+
+        window = SocialLoginWindow.Open(
+            client,
+            async (userName, password, create) =>
+            {
+                var (token, problem) = await SignInAsync(userName, password, create);
+                if (token is not null)
+                {
+                    CurrentAccessToken = token;
+                    onResult(SocialLoginResult.Success(token));
+                }
+
+                return problem;
+            },
+            () => onResult(SocialLoginResult.Cancel()));
+    }
+
+    public void GraphRequest(string query, Action<SocialGraphResult> onResult)
+    {
+        var token = CurrentAccessToken?.TokenString;
+        Background(
+            async () =>
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, SocialRoutes.GraphBase + query);
+                if (token is not null)
+                {
+                    request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+                }
+
+                using var response = await http.SendAsync(request);
+                if (!response.IsSuccessStatusCode)
+                {
+                    return new SocialGraphResult((await BackendError.ReadAsync(response)).ToString(), new Dictionary<string, string>());
+                }
+
+                using var document = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+                var fields = new Dictionary<string, string>();
+                if (document.RootElement.ValueKind == JsonValueKind.Object)
+                {
+                    foreach (var property in document.RootElement.EnumerateObject())
+                    {
+                        fields[property.Name] = property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString()! : property.Value.GetRawText();
+                    }
+                }
+
+                return new SocialGraphResult(null, fields);
+            },
+            error => new SocialGraphResult(error, new Dictionary<string, string>()),
+            onResult);
+    }
+
+    public void PictureRequest(string path, Action<SocialPictureResult> onResult) =>
+        Background(
+            async () =>
+            {
+                using var response = await http.GetAsync(SocialRoutes.GraphBase + path);
+                if (!response.IsSuccessStatusCode)
+                {
+                    return new SocialPictureResult((await BackendError.ReadAsync(response)).ToString(), null);
+                }
+
+                return new SocialPictureResult(null, Png.Decode(await response.Content.ReadAsByteArrayAsync()));
+            },
+            error => new SocialPictureResult(error, null),
+            onResult);
+
+    public void LogOut()
+    {
+        if (CurrentAccessToken is not { } token)
+        {
+            return;
+        }
+
+        CurrentAccessToken = null;
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Post, SocialRoutes.Logout);
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token.TokenString);
+                using var response = await http.SendAsync(request);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                log.LogInformation("Social logout could not reach the service: {Message}", e.Message);
+            }
+        });
+    }
+
+    public void Dispose() => http.Dispose();
+
+    /// <summary>Signs in or creates the user; the token, or the text the window shows.</summary>
+    private async Task<(SocialAccessToken? Token, string? Problem)> SignInAsync(string userName, string password, bool create)
+    {
+        var language = client.Prefs.GetGameLanguage();
+        string T(string turkish, string english) => LoginUi.Text(language, turkish, english);
+        try
+        {
+            using var response = create
+                ? await http.PostAsJsonAsync(SocialRoutes.SignUp, new SocialSignUpRequest(userName, password), Json)
+                : await http.PostAsJsonAsync(SocialRoutes.SignIn, new SocialSignInRequest(userName, password), Json);
+            if (response.IsSuccessStatusCode && await response.Content.ReadFromJsonAsync<SocialTokenResponse>(Json) is { } answer)
+            {
+                return (new SocialAccessToken(answer.AccessToken, answer.UserId), null);
+            }
+
+            log.LogInformation("Social sign-in refused: {Error}", await BackendError.ReadAsync(response));
+            return (null, response.StatusCode switch
+            {
+                HttpStatusCode.Unauthorized => T("Kullanıcı adı ya da şifre yanlış.", "Wrong user name or password."),
+                HttpStatusCode.Conflict => T("Bu kullanıcı adı alınmış.", "This user name is taken."),
+                HttpStatusCode.BadRequest => T("Kullanıcı adı 3-32 harf ya da rakam, şifre en az 8 karakter olmalı.", "User name: 3 to 32 letters or digits; password: at least 8 characters."),
+                HttpStatusCode.TooManyRequests => T("Çok fazla deneme. Biraz sonra tekrar deneyin.", "Too many tries. Please try again in a moment."),
+                _ => T("Giriş şu anda yapılamıyor.", "Signing in is not possible right now."),
+            });
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException)
+        {
+            log.LogInformation("Social sign-in failed: {Message}", e.Message);
+            return (null, T("Sunucuya ulaşılamadı.", "The server could not be reached."));
+        }
+    }
+
+    private void Background<T>(Func<Task<T>> work, Func<string, T> failed, Action<T> onResult) => _ = Task.Run(async () =>
+    {
+        T result;
+        try
+        {
+            result = await work();
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or InvalidDataException)
+        {
+            result = failed(e.Message);
+        }
+
+        mainThread.Post(() => onResult(result));
+    });
+}

@@ -1,0 +1,174 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using Microsoft.EntityFrameworkCore;
+using Pisti.Engine.Nodes;
+using Pisti.Game.Platform;
+using Pisti.Protocol.Backend;
+using Pisti.Server.Sessions;
+
+namespace Pisti.Game.Tests.Accounts;
+
+/// <summary>Whole logins of headless clients against the real server on loopback.</summary>
+public sealed class LoginFlowTests : IAsyncLifetime
+{
+    private readonly DirectoryInfo baseFolder = Directory.CreateTempSubdirectory("pisti-login-flow-");
+    private LoginTestServer server = null!;
+
+    public async Task InitializeAsync() => server = await LoginTestServer.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        await server.DisposeAsync();
+        baseFolder.Delete(recursive: true);
+    }
+
+    [Fact]
+    public async Task A_first_guest_login_runs_the_first_login_set_up_and_reaches_the_lobby()
+    {
+        await using var t = new LoginClient(baseFolder.FullName, server: server);
+        LoginFlow.GuestLoginByButton(t);
+
+        var prefs = t.Client.Prefs;
+        Assert.Equal("Anom", prefs.GetLoginType());
+        Assert.Matches("^Guest[1-9][0-9]{4}$", prefs.GetPlayerName());
+        Assert.Matches("^[1-6]$", prefs.GetPlayerAvatar());
+        Assert.NotEqual("", prefs.GetAccountId());
+        Assert.True(t.Logged("User Doesnt have Statistic"));
+        Assert.True(t.Logged("First Login for PlayerPrefs!"));
+        Assert.True(t.Logged("You Joined to the Lobby"));
+        Assert.False(t.Logged("Player Does have statistic"));
+        Assert.False(t.Client.Backend.loadingProcess);
+
+        // what the first login wrote, as another player reads it
+        Assert.True(t.RunUntilReal(() => t.Logged("LeaderVersions Successfully updated")));
+        var profile = Read<PlayerProfile>(t, (b, ok, fail) => b.GetPlayerProfile(prefs.GetAccountId(), ok, fail));
+        Assert.Equal((prefs.GetPlayerName(), prefs.GetPlayerAvatar()), (profile.DisplayName, profile.AvatarUrl));
+        var data = Read<IReadOnlyDictionary<string, string>>(t, (b, ok, fail) => b.GetUserData(null, ok, fail));
+        Assert.Equal("0,0,0,0,0", data[UserDataKeys.LeaderVersions]);
+    }
+
+    [Fact]
+    public async Task A_returning_guest_logs_in_automatically_without_a_new_account_and_lands_on_the_login_page_once_the_account_is_gone()
+    {
+        string accountId;
+        await using (var first = new LoginClient(baseFolder.FullName, server: server))
+        {
+            LoginFlow.GuestLoginByButton(first);
+            accountId = first.Client.Prefs.GetAccountId();
+            Assert.True(first.RunUntilReal(() => first.Logged("LeaderVersions Successfully updated")));
+        }
+
+        string ticket;
+        await using (var again = new LoginClient(baseFolder.FullName, server: server))
+        {
+            again.Start();
+            Assert.True(again.RunUntilReal(() => again.Scene == "Lobby"), string.Join("\n", again.Log));
+            Assert.True(again.Logged("Android AutoLogin Successfull"));
+            Assert.True(again.Logged("Player Stats Received from Backend"));
+            Assert.True(again.RunUntilReal(() => again.Logged("Login Count Down Broken")));
+            Assert.False(again.Logged("First Login for PlayerPrefs!"));
+            Assert.True(again.Client.Accounts.autoLoginSuc);
+            Assert.Equal(accountId, again.Client.Prefs.GetAccountId());
+            ticket = (await again.Client.Session.GetTicketAsync())!;
+        }
+
+        await server.WithDatabaseAsync(async db => Assert.Equal(1, await db.Set<Account>().CountAsync()));
+
+        // the account is deleted elsewhere
+        using (var http = new HttpClient { BaseAddress = server.BaseAddress })
+        {
+            using var delete = new HttpRequestMessage(HttpMethod.Delete, BackendRoutes.Account);
+            delete.Headers.Authorization = new AuthenticationHeaderValue("Bearer", ticket);
+            Assert.Equal(HttpStatusCode.NoContent, (await http.SendAsync(delete)).StatusCode);
+        }
+
+        await using var gone = new LoginClient(baseFolder.FullName, server: server);
+        gone.Start();
+        Assert.True(gone.RunUntilReal(() => gone.Scene == "LoginPage"));
+        Assert.True(gone.Logged("Android AutoLogin Failed!!!"));
+        Assert.Equal("Anom", gone.Client.Prefs.GetLoginType());
+        await server.WithDatabaseAsync(async db => Assert.Equal(0, await db.Set<Account>().CountAsync()));
+    }
+
+    [Fact]
+    public async Task A_social_sign_up_and_a_sign_in_on_a_second_profile_reach_the_same_account()
+    {
+        string accountId, name, socialId;
+        await using (var a = new LoginClient(baseFolder.FullName, "phone", server: server))
+        {
+            LoginFlow.OnLoginPage(a);
+            LoginFlow.SocialWindow(a, "ada_l", "correct horse", create: true);
+            Assert.True(a.RunUntilReal(() => a.Scene == "Lobby"), string.Join("\n", a.Log));
+            var prefs = a.Client.Prefs;
+            (accountId, name, socialId) = (prefs.GetAccountId(), prefs.GetPlayerName(), prefs.GetSocialUserId());
+            Assert.Equal(("Social", "ada_l"), (prefs.GetLoginType(), name));
+            Assert.True(a.Logged("New Backend Account Created by Social Login"));
+            Assert.True(a.Logged("GetSocialData Works!"));
+            Assert.True(a.Logged("Social Name: ada_l"));
+            Assert.True(a.Logged("First Login for PlayerPrefs!"));
+            Assert.Equal(socialId, prefs.GetPlayerAvatar());
+            Assert.NotEqual("", prefs.GetAccesToken());
+            Assert.True(a.RunUntilReal(() => Read<PlayerProfile>(a, (b, ok, fail) => b.GetPlayerProfile(accountId, ok, fail)).DisplayName == "ada_l"));
+
+            // the lobby shows the own picture: fetched from the graph and saved for later displays
+            Assert.True(a.RunUntilReal(() => File.Exists(prefs.ProfilePicturePath)));
+            Assert.Equal(128, a.Find<Image>("PlayerAvatar").Sprite!.Width);
+        }
+
+        await using (var b = new LoginClient(baseFolder.FullName, "tablet", server: server))
+        {
+            LoginFlow.OnLoginPage(b);
+            LoginFlow.SocialWindow(b, "ada_l", "wrong password", create: false);
+            Assert.True(b.RunUntilReal(() => b.Find<Label>("SocialMessage").Text == "Wrong user name or password."));
+            LoginFlow.SocialWindow(b, "ada_l", "correct horse", create: false);
+            Assert.True(b.RunUntilReal(() => b.Scene == "Lobby"), string.Join("\n", b.Log));
+            Assert.Equal((accountId, name, socialId), (b.Client.Prefs.GetAccountId(), b.Client.Prefs.GetPlayerName(), b.Client.Prefs.GetSocialUserId()));
+            Assert.True(b.Logged("Player Does have statistic"));
+            Assert.False(b.Logged("GetSocialData Works!"));
+        }
+
+        // the next start of the second profile logs in by itself with the stored token
+        await using var restarted = new LoginClient(baseFolder.FullName, "tablet", server: server);
+        restarted.Start();
+        Assert.True(restarted.RunUntilReal(() => restarted.Scene == "Lobby"));
+        Assert.True(restarted.Logged("Autologin into Social..."));
+        Assert.True(restarted.Logged("Already Logged in!"));
+        Assert.Equal(accountId, restarted.Client.Prefs.GetAccountId());
+    }
+
+    [Fact]
+    public async Task Deleting_the_account_wipes_the_local_data_opens_the_login_page_and_the_next_login_connects_anew()
+    {
+        await using var t = new LoginClient(baseFolder.FullName, server: server);
+        LoginFlow.GuestLoginByButton(t);
+        File.WriteAllBytes(t.Client.Prefs.ProfilePicturePath, [1]);
+
+        t.Client.Backend.DeleteMasterPlayer();
+        Assert.True(t.RunUntilReal(() => t.Scene == "LoginPage"));
+        Assert.Equal(("", "", "ENG"), (t.Client.Prefs.GetLoginType(), t.Client.Prefs.GetAccountId(), t.Client.Prefs.GetGameLanguage()));
+        Assert.False(File.Exists(t.Client.Prefs.ProfilePicturePath));
+        await server.WithDatabaseAsync(async db => Assert.Equal(0, await db.Set<Account>().CountAsync()));
+
+        // a new account's login joins the room service's lobby again, under the new ticket
+        t.Advance(0.7);
+        t.Click("ApplyButton");
+        t.Advance(0.7);
+        t.Click("AcceptButton");
+        t.Advance(0.5);
+        t.Click("AnomButton");
+        Assert.True(t.RunUntilReal(() => t.Scene == "Lobby" && t.Log.Count(l => l == "You Joined to the Lobby") == 2), string.Join("\n", t.Log));
+        await server.WithDatabaseAsync(async db => Assert.Equal(t.Client.Prefs.GetAccountId(), (await db.Set<Account>().SingleAsync()).Id));
+    }
+
+    /// <summary>One read by the client's own back-end client, its answer awaited on the frame loop.</summary>
+    private static T Read<T>(LoginClient t, Action<IBackendService, Action<T>, Action<BackendError>> request)
+    {
+        var done = false;
+        T? result = default;
+        BackendError? error = null;
+        request(t.Client.BackendService, value => (result, done) = (value, true), e => (error, done) = (e, true));
+        Assert.True(t.RunUntilReal(() => done));
+        return result ?? throw new InvalidOperationException(error?.ToString());
+    }
+}

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Pisti.Game.Tests.Match;
+
+/// <summary>
+/// Steps the clients' engines frame by frame and the server's match clock with them, so every timer
+/// of client and authority runs on the same simulated time. Simulated time runs ahead of real time
+/// by at most <see cref="SPEED"/> times, which leaves replies in flight time to arrive.
+/// </summary>
+internal sealed class MatchRun(MatchServer server, params PlayerClient[] players)
+{
+    private const double FRAME = 1.0 / 60.0;
+    private const double SPEED = 40;
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails with the clients' last log lines when it does not come.</summary>
+    public async Task Until(Func<bool> done, string what, double maxSimulatedSeconds = 1200, double maxRealSeconds = 90)
+    {
+        var real = Stopwatch.StartNew();
+        var simulated = 0.0;
+        while (!done())
+        {
+            if (simulated > maxSimulatedSeconds || real.Elapsed.TotalSeconds > maxRealSeconds)
+            {
+                var logs = string.Join("\n---\n", players.Select(p => p.LastLogs(25)));
+                Assert.Fail($"Not reached: {what} (after {simulated:F0} s simulated, {real.Elapsed.TotalSeconds:F1} s real)\n{logs}");
+            }
+
+            foreach (var player in players)
+            {
+                player.Engine.StepFrames(1);
+            }
+
+            server.Clock.Advance(TimeSpan.FromSeconds(FRAME));
+            simulated += FRAME;
+            while (simulated > real.Elapsed.TotalSeconds * SPEED)
+            {
+                await Task.Delay(1);
+            }
+        }
+    }
+}
