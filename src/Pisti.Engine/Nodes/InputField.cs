@@ -47,6 +47,11 @@ public class InputField : Image
     /// <summary>Most characters allowed; 0 for no limit.</summary>
     public int MaxLength { get; set; }
 
+    /// <summary>When set, every character shows as this one (passwords).</summary>
+    public char? MaskCharacter { get; set; }
+
+    private string Shown => MaskCharacter is { } mask ? new string(mask, text.Length) : text;
+
     /// <summary>True while the field takes the keyboard.</summary>
     public bool IsFocused { get; private set; }
 
@@ -90,7 +95,7 @@ public class InputField : Image
         var best = text.Length;
         for (var i = 0; i <= text.Length; i++)
         {
-            if (metrics.Measure(text[..i], TextLabel.FontSize, TextLabel.Bold) >= x)
+            if (metrics.Measure(Shown[..i], TextLabel.FontSize, TextLabel.Bold) >= x)
             {
                 best = i;
                 break;
@@ -219,7 +224,7 @@ public class InputField : Image
             label.Position = centre;
         }
 
-        TextLabel.Text = text;
+        TextLabel.Text = Shown;
         PlaceholderLabel.Active = text.Length == 0 && !IsFocused;
     }
 
@@ -238,17 +243,18 @@ public class InputField : Image
         var centreYPx = (Pivot.Y - 0.5f) * Size.Y * DesignSpace.PIXELS_PER_UNIT;
         var position = DesignSpace.ToPixels(world.Position);
         var (start, length) = Selection;
+        var shown = Shown;
         if (length > 0)
         {
-            var x0 = leftPx + metrics.Measure(text[..start], size, TextLabel.Bold);
-            var x1 = leftPx + metrics.Measure(text[..(start + length)], size, TextLabel.Bold);
+            var x0 = leftPx + metrics.Measure(shown[..start], size, TextLabel.Bold);
+            var x1 = leftPx + metrics.Measure(shown[..(start + length)], size, TextLabel.Bold);
             AddBar(list, world, position, new Vector2(x0, centreYPx - size * 0.6f), new Vector2(x1 - x0, size * 1.2f), new Color(80, 150, 255, (byte)(120 * opacity)));
         }
 
         var blinkOn = (long)(Engine.Clock.Time * 2) % 2 == 0;
         if (blinkOn)
         {
-            var x = leftPx + metrics.Measure(text[..caret], size, TextLabel.Bold);
+            var x = leftPx + metrics.Measure(shown[..caret], size, TextLabel.Bold);
             AddBar(list, world, position, new Vector2(x, centreYPx - size * 0.6f), new Vector2(3f, size * 1.2f), Color.White.WithAlpha(opacity));
         }
     }

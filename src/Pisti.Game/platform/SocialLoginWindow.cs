@@ -50,7 +50,7 @@ public sealed class SocialLoginWindow : Behaviour
         });
 
         userName = Field("UserNameField", T("Kullanıcı adı", "User name"), T("3-32 harf ya da rakam", "3 to 32 letters or digits"), 1.25f, MAX_USER_NAME);
-        password = new PasswordField("PasswordField", "Images/UI/Plate") { MaxLength = MAX_PASSWORD };
+        password = new InputField("PasswordField", "Images/UI/Plate") { MaxLength = MAX_PASSWORD, MaskCharacter = '\u2022' };
         AddField(password, T("Şifre", "Password"), T("En az 8 karakter", "At least 8 characters"), 0.0f);
         message = panel.AddChild(new Label("SocialMessage", "", 26f) { Position = new Vector2(0f, -0.95f), Size = new Vector2(8.6f, 0.5f), Color = ErrorColour, Bold = true });
 
