@@ -141,6 +141,9 @@ public sealed class GameClient : IAsyncDisposable
     /// <summary>The chat service's presence, once the social part provides it.</summary>
     public IChatManager? ChatManager { get; set; }
 
+    /// <summary>Game invitations between friends, once the social part provides them.</summary>
+    public IGameInvitationManager? GameInvitations { get; set; }
+
     /// <summary>The process exit code for an unattended run.</summary>
     public int ExitCode { get; private set; }
 

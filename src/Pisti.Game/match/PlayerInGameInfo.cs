@@ -1,5 +1,4 @@
 using Pisti.Engine.Nodes;
-using Pisti.Rules;
 
 namespace Pisti.Game.Match;
 
@@ -34,7 +33,7 @@ public sealed class PlayerInGameInfo : MatchBehaviour
         var (own, theirs) = prefs.GetGameType() switch
         {
             "Normal" or "Friend" => (turkish ? "Dostluk Maçı" : "Friendly Game", turkish ? "Dostluk Maçı" : "Friendly Game"),
-            "Rank" => (League.Title(prefs.GetPlayerRank(), turkish), League.Title(lobby.opponentRank, turkish)),
+            "Rank" => (Table.Rank.CalculatePlayerRank(prefs.GetPlayerRank()), Table.Rank.CalculatePlayerRank(lobby.opponentRank)),
             _ => (" - ", " - "),
         };
         SetText("PlayerSecondInfo", own);

@@ -1,0 +1,19 @@
+using Pisti.Game.Match;
+
+namespace Pisti.Game.Tests.EndOfMatch;
+
+/// <summary>The chat service's friend lists as the end of the match reads and fills them; also takes the rematch offer.</summary>
+internal sealed class FakeChatManager : IChatManager, IGameInvitationManager
+{
+    public IList<string> friendsAddList { get; } = [];
+
+    public IList<string> requestedFriendList { get; } = [];
+
+    public int Rematches { get; private set; }
+
+    public void ChangeOnlineStatus(string status)
+    {
+    }
+
+    public void SendGameEndRematch() => Rematches++;
+}
