@@ -153,6 +153,7 @@ public sealed class GameClient : IAsyncDisposable
         Prefs.RunFirstStart();
         if (Options.PlayBot)
         {
+            GameScene.Preload(this);
             JoinLobby.Node.Run(PlayBotAsync);
             return;
         }

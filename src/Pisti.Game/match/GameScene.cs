@@ -68,13 +68,13 @@ public static class GameScene
         var playerTakenCards = BuildPile(scene, "Player", PlayerPileAt);
         var opponentTakenCards = BuildPile(scene, "Opponent", OpponentPileAt);
 
-        var hints = scene.AddChild(new Node("Hints") { Position = new Vector2(-5.15f, -4.6f) });
+        var hints = scene.AddChild(new Node("Hints") { Position = new Vector2(-5.7f, -4.6f) });
         var hintObjects = new Image[HintManager.HINT_COUNT];
         for (var i = 0; i < hintObjects.Length; i++)
         {
-            var hint = hints.AddChild(Plate($"hint{i + 1:00}", Vector2.Zero, new Vector2(7.2f, 0.62f)));
+            var hint = hints.AddChild(Plate($"hint{i + 1:00}", Vector2.Zero, new Vector2(6.0f, 0.66f)));
             hint.Active = false;
-            hint.AddChild(new Label("Txt", "", 24f) { Size = new Vector2(6.9f, 0.6f), Wrap = true, Color = SoftText });
+            hint.AddChild(new Label("Txt", "", 24f) { Size = new Vector2(5.7f, 0.62f), Wrap = true, Color = SoftText });
             hintObjects[i] = hint;
         }
 
@@ -159,6 +159,32 @@ public static class GameScene
         };
     }
 
+    /// <summary>
+    /// Draws the table's pictures ahead of the match (every card face of the stored style, the back,
+    /// the theme, the badges), so that the first deal does not stutter while they are drawn.
+    /// </summary>
+    public static void Preload(GameClient client)
+    {
+        var prefs = client.Prefs;
+        var resources = client.Engine.Resources;
+        foreach (var card in Pisti.Rules.Deck.All)
+        {
+            resources.Get(Card.FacePath(prefs, card.Text));
+        }
+
+        string[] table =
+        [
+            Card.BackPath(prefs), "Images/Backgrounds/Bg" + prefs.GetGameBg(), "Images/GameThemes/CardContainer" + prefs.GetBoardTheme(),
+            "Images/GameThemes/PlayerBar" + prefs.GetBoardTheme(), "Images/UI/CardShadow", "Images/UI/DeckPlaceholder", "Images/UI/Plate",
+            "Images/UI/TurnGlow", "Images/UI/PistiBadge", "Images/UI/PistiIcon", "Images/UI/ThreeCards", "Images/UI/White",
+            "Images/Taunt/TauntOpen", "Images/Taunt/TauntClose", "Images/Avatars/N01",
+        ];
+        foreach (var path in table)
+        {
+            resources.Get(path);
+        }
+    }
+
     /// <summary>A new card object at a world point: a shadow, a picture, and the <see cref="Card"/> behaviour.</summary>
     internal static Node CreateCard(GameClient client, MatchTable table, Node parent, string name, string sprite, Vector2 world)
     {
@@ -180,8 +206,8 @@ public static class GameScene
         bar.AddChild(new Image(side + "IndicatorOut", "Images/UI/TurnGlow") { Position = avatarAt, Size = new Vector2(1.9f, 1.9f), Color = Color.White.WithAlpha(0f), BlocksPointer = false });
         bar.AddChild(new Image(side + "IndicatorIn", "Images/UI/TurnGlow") { Position = avatarAt, Size = new Vector2(1.5f, 1.5f), Color = new Color(255, 236, 150, 0), BlocksPointer = false });
         bar.AddChild(new Image(side + "PictureImg") { Position = avatarAt, Size = new Vector2(1.18f, 1.18f) });
-        bar.AddChild(new Label(side + "NameInfo", "", 32f) { Position = new Vector2(-0.02f, 0.25f), Size = new Vector2(2.3f, 0.5f), Align = TextAlign.Left, Bold = true, Outline = Outline });
-        bar.AddChild(new Label(side + "SecondInfo", "", 24f) { Position = new Vector2(-0.02f, -0.27f), Size = new Vector2(2.3f, 0.45f), Align = TextAlign.Left, Color = SoftText, Outline = Outline });
+        bar.AddChild(new Label(side + "NameInfo", "", 32f) { Position = new Vector2(0.1f, 0.25f), Size = new Vector2(2.2f, 0.5f), Align = TextAlign.Left, Bold = true, Outline = Outline });
+        bar.AddChild(new Label(side + "SecondInfo", "", 24f) { Position = new Vector2(0.1f, -0.27f), Size = new Vector2(2.2f, 0.45f), Align = TextAlign.Left, Color = SoftText, Outline = Outline });
         bar.AddChild(new Label(side + "ScoreCounter", "0", 56f) { Position = new Vector2(1.78f, 0.2f), Size = new Vector2(1.2f, 0.7f), Bold = true, Outline = Outline });
         bar.AddChild(new Image(side + "PistiIcon", "Images/UI/PistiIcon") { Position = new Vector2(1.5f, -0.42f), Size = new Vector2(0.38f, 0.38f), BlocksPointer = false });
         bar.AddChild(new Label(side + "PistiScore", "0", 28f) { Position = new Vector2(1.95f, -0.42f), Size = new Vector2(0.5f, 0.4f), Bold = true, Outline = Outline });

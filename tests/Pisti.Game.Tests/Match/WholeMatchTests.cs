@@ -89,7 +89,7 @@ public sealed class WholeMatchTests
     }
 
     // What the client shows agrees with the end the authority sent it.
-    private static void ShowsTheResult(PlayerClient player, Pisti.Game.Match.EndOfMatch end)
+    private static void ShowsTheResult(PlayerClient player, EndOfMatch end)
     {
         var shown = player.Client.Match.Score;
         Assert.Equal((end.PlayerScore, end.PlayerPisti, end.OpponentScore, end.OpponentPisti), (shown.playerScore, shown.playerPistiScore, shown.opponentScore, shown.opponentPistiScore));

@@ -1,6 +1,6 @@
 using Pisti.Game.Match;
 
-namespace Pisti.Game.Tests.EndOfMatch;
+namespace Pisti.Game.Tests.EndGame;
 
 /// <summary>The chat service's friend lists as the end of the match reads and fills them; also takes the rematch offer.</summary>
 internal sealed class FakeChatManager : IChatManager, IGameInvitationManager

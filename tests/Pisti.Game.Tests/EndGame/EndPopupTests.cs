@@ -5,7 +5,7 @@ using Pisti.Game.Match;
 using Pisti.Game.Tests.Match;
 using Pisti.Protocol.Match;
 
-namespace Pisti.Game.Tests.EndOfMatch;
+namespace Pisti.Game.Tests.EndGame;
 
 /// <summary>The end message arrives at a table on the manual clock; the popup, the records and the buttons follow.</summary>
 public sealed class EndPopupTests

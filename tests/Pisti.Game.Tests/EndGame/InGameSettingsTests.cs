@@ -4,7 +4,7 @@ using Pisti.Game.Match;
 using Pisti.Game.Tests.Match;
 using Pisti.Protocol.Match;
 
-namespace Pisti.Game.Tests.EndOfMatch;
+namespace Pisti.Game.Tests.EndGame;
 
 /// <summary>The table's settings popup: opening and closing on the clock, the sound switch, and leaving with confirmation.</summary>
 public sealed class InGameSettingsTests
