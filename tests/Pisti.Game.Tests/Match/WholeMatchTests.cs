@@ -110,7 +110,7 @@ public sealed class WholeMatchTests
     }
 
     // What the search screen does until it exists: both players in one room, information exchanged, the match scene loaded.
-    private static async Task MeetInRoom(MatchRun run, PlayerClient creator, PlayerClient joiner, string room)
+    internal static async Task MeetInRoom(MatchRun run, PlayerClient creator, PlayerClient joiner, string room)
     {
         foreach (var p in new[] { creator, joiner })
         {
