@@ -10,7 +10,6 @@ namespace Pisti.Game.Match;
 public sealed class EndGameManager : MatchBehaviour
 {
     private const double LEAVE_AFTER = 0.8;
-    private const double EXIT_AFTER = 3;
 
     private readonly Node resultLine;
 
@@ -27,6 +26,18 @@ public sealed class EndGameManager : MatchBehaviour
     /// <summary>A lost match ("lose" or "defaultlose").</summary>
     public void GameLostPopup(string state, string playKey, int playerScore, int playerPisti, int opponentScore, int opponentPisti) =>
         Show(new EndOfMatch(state, playKey, playerScore, playerPisti, opponentScore, opponentPisti, Won: false));
+
+    private void NextGame()
+    {
+        if (Client.Prefs.GetGameType() == "Rank")
+        {
+            Client.JoinLobby.PlayRankGame();
+        }
+        else
+        {
+            Client.JoinLobby.PlayQuickGame();
+        }
+    }
 
     private void Show(EndOfMatch end)
     {
@@ -64,11 +75,7 @@ public sealed class EndGameManager : MatchBehaviour
             Client.Screenshots.Take("end");
             await Wait(LEAVE_AFTER - 0.6);
             Client.JoinLobby.LeavingRoom();
-            if (Client.Options.ExitAfterMatch)
-            {
-                await Wait(EXIT_AFTER - LEAVE_AFTER);
-                Client.Exit(0);
-            }
+            Client.Unattended.EndOfMatchShown(Node, NextGame);
         });
     }
 }

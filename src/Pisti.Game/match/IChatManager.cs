@@ -1,8 +1,14 @@
 namespace Pisti.Game.Match;
 
-/// <summary>What the match asks of the chat service: publishing the player's presence status.</summary>
+/// <summary>What the match, the lobby and matchmaking ask of the chat service.</summary>
 public interface IChatManager
 {
-    /// <summary>Publishes this player's status ("P" while playing).</summary>
+    /// <summary>Publishes this player's status ("A" available, "P" playing).</summary>
     void ChangeOnlineStatus(string status);
+
+    /// <summary>Ends the current chat connection, if any, as one the client itself closed.</summary>
+    void ChangeChatState();
+
+    /// <summary>Connects a new chat client with the player's account id.</summary>
+    void ChatServiceConnection();
 }
