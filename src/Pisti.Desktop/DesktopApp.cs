@@ -68,6 +68,7 @@ public static class DesktopApp
             ExitAfterMatch = args.ExitAfterMatch,
             ExitAtLobby = args.ExitAtLobby,
             FrameStats = args.FrameStats,
+            UpdateUrl = args.UpdateUrl,
         };
         var client = new GameClient(engine, options, platform);
         try

@@ -14,4 +14,5 @@ public sealed record DesktopArguments(
     bool ExitAfterMatch,
     bool ExitAtLobby,
     bool FrameStats,
+    string? UpdateUrl,
     bool Headless);

@@ -13,11 +13,12 @@ var matches = new Option<int>("--matches") { Description = "Matches to play in a
 var exitAfterMatch = new Option<bool>("--exit-after-match") { Description = "Exit once the last match's result is shown." };
 var exitAtLobby = new Option<bool>("--exit-at-lobby") { Description = "Exit once the lobby is reached." };
 var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time percentiles at exit." };
+var updateUrl = new Option<string?>("--update-url") { Description = "Where the update popup sends a player whose version may no longer play (default: the PISTI_UPDATE_URL variable)." };
 var headless = new Option<bool>("--headless") { Description = "Run without a window (the clock runs as fast as the machine allows)." };
 
 var root = new RootCommand("Pisti, the card game.")
 {
-    profile, server, scene, screenshot, screenshots, autoplay, playBot, ranked, matches, exitAfterMatch, exitAtLobby, frameStats, headless,
+    profile, server, scene, screenshot, screenshots, autoplay, playBot, ranked, matches, exitAfterMatch, exitAtLobby, frameStats, updateUrl, headless,
 };
 
 root.SetAction(parse => DesktopApp.Run(new DesktopArguments(
@@ -33,6 +34,7 @@ root.SetAction(parse => DesktopApp.Run(new DesktopArguments(
     parse.GetValue(exitAfterMatch),
     parse.GetValue(exitAtLobby),
     parse.GetValue(frameStats),
+    parse.GetValue(updateUrl) ?? Environment.GetEnvironmentVariable("PISTI_UPDATE_URL"),
     parse.GetValue(headless))));
 
 return root.Parse(args).Invoke();

@@ -73,7 +73,10 @@ public sealed class GameClient : IAsyncDisposable
         var lobbyNode = engine.Scenes.Persistent.AddChild(new Node(nameof(Matchmaking.JoinLobby)));
         JoinLobby = lobbyNode.AddBehaviour(new JoinLobby(this));
 
+        Unattended = new UnattendedRun(this);
+
         GameArt.Register(engine.Resources);
+        LobbyArt.Register(engine.Resources);
         foreach (var clip in GameSounds.CreateAll().Values)
         {
             engine.Audio.Register(clip);
@@ -83,7 +86,8 @@ public sealed class GameClient : IAsyncDisposable
         engine.Scenes.Register(GameScene.NAME, scene => GameScene.Build(scene, this));
         engine.Scenes.Register(ConnectionScreenScene.NAME, scene => ConnectionScreenScene.Build(scene, this));
         engine.Scenes.Register(LoginPageScene.NAME, scene => LoginPageScene.Build(scene, this));
-        engine.Scenes.Register(LobbyPlaceholderScene.NAME, scene => LobbyPlaceholderScene.Build(scene, this));
+        engine.Scenes.Register(LobbyScene.NAME, scene => LobbyScene.Build(scene, this));
+        engine.Scenes.Register(SearchRoomScene.NAME, scene => SearchRoomScene.Build(scene, this));
         engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -143,6 +147,18 @@ public sealed class GameClient : IAsyncDisposable
 
     /// <summary>Game invitations between friends, once the social part provides them.</summary>
     public IGameInvitationManager? GameInvitations { get; set; }
+
+    /// <summary>The friends list, once the social part provides it.</summary>
+    public IFriendsManager? Friends { get; set; }
+
+    /// <summary>The manager of the loaded lobby; null while another scene is loaded.</summary>
+    public LandingPageManager? Lobby { get; internal set; }
+
+    /// <summary>The manager of the loaded search screen; null while another scene is loaded.</summary>
+    public SearchRoomManager? SearchRoom { get; internal set; }
+
+    /// <summary>The count of matches of this run and what follows each result.</summary>
+    public UnattendedRun Unattended { get; }
 
     /// <summary>The process exit code for an unattended run.</summary>
     public int ExitCode { get; private set; }

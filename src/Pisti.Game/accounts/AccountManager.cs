@@ -253,7 +253,7 @@ public sealed class AccountManager
         {
             await Node.Wait(1);
             var scene = Engine.Scenes.ActiveSceneName;
-            if (scene is LobbyPlaceholderScene.NAME or LoginPageScene.NAME || autoLoginSuc)
+            if (scene is LobbyScene.NAME or LoginPageScene.NAME || autoLoginSuc)
             {
                 log.LogInformation("Login Count Down Broken");
                 return;

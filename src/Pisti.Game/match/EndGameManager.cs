@@ -115,7 +115,7 @@ public sealed class EndGameManager : MatchBehaviour
         }
 
         State.Deck.ClearAllLists();
-        Engine.Scenes.LoadScene(LobbyPlaceholderScene.NAME);
+        Engine.Scenes.LoadScene(LobbyScene.NAME);
     }
 
     /// <summary>The main button of both popups: a new search of the same kind, or a rematch offer after a friend match.</summary>
@@ -216,7 +216,6 @@ public sealed class EndGameManager : MatchBehaviour
         }
 
         Shown = end;
-        State.matchesFinished++;
         Table.Settings.CloseAll();
         return end;
     }
@@ -271,7 +270,7 @@ public sealed class EndGameManager : MatchBehaviour
 
         ShowPlayers(popup);
         Table.Sound.WinGameSound();
-        await Settled(popup, "win");
+        await Settled("win");
     }
 
     private async Task LossSequence(EndOfMatch end)
@@ -316,7 +315,7 @@ public sealed class EndGameManager : MatchBehaviour
 
         ShowPlayers(popup);
         Table.Sound.YouLoseSound();
-        await Settled(popup, "lose");
+        await Settled("lose");
     }
 
     private bool IsNormalOrFriend() => Prefs.GetGameType() is "Normal" or "Friend";
@@ -384,17 +383,13 @@ public sealed class EndGameManager : MatchBehaviour
         popup.WaitingFriend.Active = true;
     }
 
-    // The popup has grown: its screenshot, then the run goes on once a promotion has been seen.
-    private async Task Settled(EndGamePopup popup, string moment)
+    // The popup has grown: its screenshot, then an unattended run goes on once a promotion has been seen.
+    private async Task Settled(string moment)
     {
         await Wait(SCREENSHOT_AFTER);
         Client.Screenshots.Take(moment);
         await WaitUntil(() => !Table.Promotion.Showing);
-        if (Client.Options.ExitAfterMatch && State.matchesFinished >= Client.Options.Matches)
-        {
-            await Wait(SCREENSHOT_AFTER);
-            Client.Exit(0);
-        }
+        Client.Unattended.EndOfMatchShown(Node, NextGameButtonAction);
     }
 
     // One way out of the popup: a second press (or a key in the same frame) starts nothing more.

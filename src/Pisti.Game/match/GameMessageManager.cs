@@ -276,6 +276,7 @@ public sealed class GameMessageManager : IDisposable
         content.TryGetText(3, out lobby.opponentUserId);
         content.TryGetText(4, out lobby.opponentFriendPerm);
         content.TryGetText(5, out lobby.opponentChatPerm);
+        client.SearchRoom?.SetOpponentInformation();
     }
 
     private void MissingCards(RoomEvent e)

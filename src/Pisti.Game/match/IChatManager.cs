@@ -1,6 +1,6 @@
 namespace Pisti.Game.Match;
 
-/// <summary>What the match asks of the chat service: publishing the player's presence status, and the friend lists it keeps.</summary>
+/// <summary>What the match, the lobby and matchmaking ask of the chat service, and the friend lists it keeps.</summary>
 public interface IChatManager
 {
     /// <summary>Account ids of the player's friends.</summary>
@@ -9,6 +9,12 @@ public interface IChatManager
     /// <summary>Account ids this player has sent a friend request to.</summary>
     IList<string> requestedFriendList { get; }
 
-    /// <summary>Publishes this player's status ("P" while playing).</summary>
+    /// <summary>Publishes this player's status ("A" available, "P" playing).</summary>
     void ChangeOnlineStatus(string status);
+
+    /// <summary>Ends the current chat connection, if any, as one the client itself closed.</summary>
+    void ChangeChatState();
+
+    /// <summary>Connects a new chat client with the player's account id.</summary>
+    void ChatServiceConnection();
 }

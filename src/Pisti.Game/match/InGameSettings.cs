@@ -3,6 +3,7 @@ using Pisti.Engine.Nodes;
 using Pisti.Engine.Tweens;
 using Pisti.Game.Accounts;
 using Pisti.Game.Lobby;
+using Pisti.Game.Matchmaking;
 
 namespace Pisti.Game.Match;
 
@@ -13,9 +14,6 @@ namespace Pisti.Game.Match;
 /// </summary>
 public sealed class InGameSettings : MatchBehaviour
 {
-    /// <summary>The league page; until it exists a league match is left to the lobby.</summary>
-    public const string RANKED_PAGE = "RankedPage";
-
     private const float POP_STEP = 0.2f;
     private const double HIDE_AFTER = 0.4;
     private const string SOUND_ON = "Images/SmallSetting/SmallSettingSoundOn";
@@ -68,7 +66,7 @@ public sealed class InGameSettings : MatchBehaviour
         Toggle(questionPopup, questionBlack);
     }
 
-    /// <summary>Abandons the match: the quit event, the match lists emptied, the room left, and the lobby or the league page.</summary>
+    /// <summary>Abandons the match: the quit event, the match lists emptied, the room left, and the lobby or the league page (the lobby until that page exists).</summary>
     public void QuestionButtonYes()
     {
         // Once the end message is in, the result is being recorded; leaving now would lose it.
@@ -82,7 +80,7 @@ public sealed class InGameSettings : MatchBehaviour
         State.Deck.ClearAllLists();
         Client.JoinLobby.LeavingRoom();
         var leagueMatch = Client.Prefs.GetGameType() == "Rank";
-        Engine.Scenes.LoadScene(leagueMatch && Engine.Scenes.IsRegistered(RANKED_PAGE) ? RANKED_PAGE : LobbyPlaceholderScene.NAME);
+        Engine.Scenes.LoadScene(leagueMatch && Engine.Scenes.IsRegistered(JoinLobby.RANKED_PAGE) ? JoinLobby.RANKED_PAGE : LobbyScene.NAME);
     }
 
     /// <summary>The sound switch: stored "Master Volume" 1 becomes 0 with the "off" icon, anything else 1 with the "on" icon.</summary>

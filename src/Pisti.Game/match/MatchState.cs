@@ -18,9 +18,6 @@ public sealed class MatchState
     /// <summary>The match has ended; a late deal is not laid out.</summary>
     public bool gameEnd;
 
-    /// <summary>Matches whose end this client has shown in this run.</summary>
-    public int matchesFinished;
-
     /// <summary>The three face-down opening cards of the deck, in dealing order.</summary>
     public string? firstCard;
 

@@ -10,19 +10,36 @@ using Pisti.Protocol.Rooms;
 namespace Pisti.Game.Matchmaking;
 
 /// <summary>
-/// Brings the player into a room and carries the connection through the match: the own and the
-/// opponent's player information, the match flags, a match against the built-in opponent, and the
-/// rejoin after a lost connection. Lives for the whole run on a node kept across scenes.
+/// Keeps the client connected to the room service and brings two players into one room: quick,
+/// league and friend requests, the newcomer room, the player information exchange and the match
+/// flags the search screen waits for. It carries the connection through the match (rejoin after a
+/// lost connection) and returns the player to the right screen when a room is left. Lives for the
+/// whole run on a node kept across scenes.
 /// </summary>
 public sealed class JoinLobby : Behaviour
 {
+    /// <summary>Players with fewer normal or friend matches than this meet the built-in opponent.</summary>
+    public const int NEWCOMER_MATCHES = 10;
+
+    /// <summary>The league page; until it exists, its returns go to the lobby.</summary>
+    public const string RANKED_PAGE = "RankedPage";
+
+    public static readonly RoomOptions PublicRoom = new(MaxPlayers: 2, IsVisible: true, IsOpen: true, PlayerTtlMs: 15000, EmptyRoomTtlMs: 0);
+    public static readonly RoomOptions NewcomerRoom = new(MaxPlayers: 1, IsVisible: false, IsOpen: false, PlayerTtlMs: 0, EmptyRoomTtlMs: 0);
+    public static readonly RoomOptions FriendRoom = new(MaxPlayers: 2, IsVisible: false, IsOpen: true, PlayerTtlMs: 20000, EmptyRoomTtlMs: 0);
+
     private const int NEWCOMER_ROOM_FIRST = 10000;
     private const int NEWCOMER_ROOM_LAST = 99998;
-    private const string NORMAL = "Normal";
+    private const double PLAYERS_SETTLE_SECONDS = 1.2;
+    private const double MATCH_FOUND_AFTER = 0.2;
+    private const double FRIEND_JOIN_DELAY = 0.5;
+    private const int LEAVING_CHECKS = 10;
 
     private readonly GameClient client;
     private readonly IRoomService rooms;
     private readonly ILogger log;
+    private bool reconnectLoop;
+    private bool leavingOnPurpose;
 
     public JoinLobby(GameClient client)
     {
@@ -32,6 +49,11 @@ public sealed class JoinLobby : Behaviour
         rooms.Connected += OnConnected;
         rooms.JoinedLobby += OnJoinedLobby;
         rooms.JoinedRoom += OnJoinedRoom;
+        rooms.JoinFailed += OnJoinFailed;
+        rooms.JoinRandomFailed += OnJoinRandomFailed;
+        rooms.PlayerEntered += OnPlayerEntered;
+        rooms.PlayerLeft += OnPlayerLeft;
+        rooms.LeftRoom += OnLeftRoom;
         rooms.Disconnected += OnDisconnected;
     }
 
@@ -61,33 +83,83 @@ public sealed class JoinLobby : Behaviour
     /// <summary>A match against the built-in opponent was asked for and its start is awaited.</summary>
     public bool playBotWaiting { get; private set; }
 
+    private string ActiveScene => Engine.Scenes.ActiveSceneName;
+
     protected override void Start() => Engine.TargetFrameRate = 60;
+
+    /// <summary>After the statistics load of a login: connect to the room service, or go to the lobby when connected already.</summary>
+    public void RoomConnectToServer()
+    {
+        if (rooms.IsConnected)
+        {
+            Engine.Scenes.LoadScene(LobbyScene.NAME);
+        }
+        else
+        {
+            rooms.Connect();
+        }
+    }
+
+    /// <summary>Lobby and league page start: connects with the connecting overlay unless connected already.</summary>
+    public void CheckRoomConnection()
+    {
+        if (rooms.IsConnected)
+        {
+            log.LogInformation("You are already Connected!");
+            return;
+        }
+
+        client.Backend.LoadingProcess();
+        rooms.Connect();
+        client.ChatManager?.ChatServiceConnection();
+    }
+
+    /// <summary>The quick game: the search screen, then a random room (or the newcomer room).</summary>
+    public void PlayQuickGame() => RequestGame(GameTypes.NORMAL);
+
+    /// <summary>The league game: as the quick game, with the game type "Rank".</summary>
+    public void PlayRankGame() => RequestGame(GameTypes.RANK);
+
+    /// <summary>
+    /// A game between two friends in a room named after the inviter's account id: the invited player
+    /// creates it ("Create"), the inviter joins it ("Join") half a second later.
+    /// </summary>
+    public void FriendGame(string roomName, string state)
+    {
+        if (!rooms.IsConnected)
+        {
+            WhenConnected(() => FriendGame(roomName, state));
+            return;
+        }
+
+        Engine.Scenes.LoadScene(SearchRoomScene.NAME);
+        client.Prefs.SetGameType(GameTypes.FRIEND);
+        if (state != "Join")
+        {
+            rooms.CreateRoom(roomName, FriendRoom);
+            return;
+        }
+
+        Run(async () =>
+        {
+            await Wait(FRIEND_JOIN_DELAY);
+            rooms.JoinRoom(roomName);
+        });
+    }
 
     /// <summary>Straight into a match against the built-in opponent: the newcomer room, then the match scene at its start.</summary>
     public void PlayBotGame()
     {
         if (!rooms.IsConnected)
         {
-            rooms.Connect();
-            Run(async () =>
-            {
-                while (!rooms.IsConnected)
-                {
-                    await Wait(1);
-                    log.LogInformation("Still Trying to Connect Lobby");
-                }
-
-                PlayBotGame();
-            });
+            WhenConnected(PlayBotGame);
             return;
         }
 
-        var prefs = client.Prefs;
-        prefs.SetGameType(NORMAL);
+        client.Prefs.SetGameType(GameTypes.NORMAL);
         SetPlayerInformation();
         playBotWaiting = true;
-        var name = "Random" + client.Random.Next(NEWCOMER_ROOM_FIRST, NEWCOMER_ROOM_LAST + 1).ToString(CultureInfo.InvariantCulture);
-        rooms.CreateRoom(name, new RoomOptions(MaxPlayers: 1, IsVisible: false, IsOpen: false, PlayerTtlMs: 0, EmptyRoomTtlMs: 0));
+        CreateNewcomerRoom();
     }
 
     /// <summary>The start of the awaited match against the built-in opponent.</summary>
@@ -110,6 +182,7 @@ public sealed class JoinLobby : Behaviour
     {
         log.LogInformation("Normal Game Start Worked!");
         botGame = false;
+        client.SearchRoom?.SetCancelButtonOff();
         matchFound = true;
     }
 
@@ -117,12 +190,43 @@ public sealed class JoinLobby : Behaviour
     public void BotGameStart()
     {
         botGame = true;
+        client.SearchRoom?.SetCancelButtonOff();
         matchFound = true;
         client.Messages.SendPlayerInformation();
     }
 
-    /// <summary>Opens the match scene.</summary>
-    public void LoadGameRoom() => Engine.Scenes.LoadScene(GameScene.NAME);
+    /// <summary>The end of the search screen's countdown: the match scene, or a new search when the room was lost meanwhile.</summary>
+    public void LoadGameRoom()
+    {
+        if (!rooms.InRoom && !playBotWaiting && ActiveScene == SearchRoomScene.NAME)
+        {
+            log.LogWarning("The room was lost before the match began; searching again");
+            var type = client.Prefs.GetGameType();
+            client.Prefs.SetFinishGame(GameTypes.FINISHED);
+            if (type == GameTypes.FRIEND)
+            {
+                Engine.Scenes.LoadScene(LobbyScene.NAME);
+            }
+            else
+            {
+                RequestGame(type);
+            }
+
+            return;
+        }
+
+        Engine.Scenes.LoadScene(GameScene.NAME);
+    }
+
+    /// <summary>The search screen's cancel button: leaves the room and goes back to the league page or the lobby.</summary>
+    public void LeavingRoomInSearch()
+    {
+        Engine.Scenes.LoadScene(client.Prefs.GetGameType() == GameTypes.RANK ? RankedPageOrLobby() : LobbyScene.NAME);
+        if (rooms.InRoom)
+        {
+            Leave();
+        }
+    }
 
     /// <summary>Leaves the room at the end of a match or when leaving it.</summary>
     public void LeavingRoom()
@@ -134,9 +238,24 @@ public sealed class JoinLobby : Behaviour
 
         if (rooms.InRoom)
         {
-            rooms.LeaveRoom();
+            Leave();
         }
     }
+
+    /// <summary>Search screen start: leaves a room still held from before and waits, at most 10 s, until it is left.</summary>
+    public void CleanSearchPage() => Run(async () =>
+    {
+        if (rooms.InRoom)
+        {
+            Leave();
+        }
+
+        for (var check = 0; check < LEAVING_CHECKS && rooms.InRoom; check++)
+        {
+            log.LogInformation("Player is still Leaving the Room");
+            await Wait(1);
+        }
+    });
 
     /// <summary>Fills the own six fields from the preferences, as the lobby does before any match is requested.</summary>
     public void SetPlayerInformation()
@@ -150,18 +269,71 @@ public sealed class JoinLobby : Behaviour
         playerChatPerm = prefs.GetChatPerm().ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>After the statistics load of a login: connect to the room service, or go to the lobby when connected already.</summary>
-    public void RoomConnectToServer()
+    private void RequestGame(string gameType)
     {
-        if (rooms.IsConnected)
+        Engine.Scenes.LoadScene(SearchRoomScene.NAME);
+        if (!rooms.IsConnected)
         {
-            Engine.Scenes.LoadScene(LobbyPlaceholderScene.NAME);
+            WhenConnected(() =>
+            {
+                // A request whose search screen was left meanwhile is dropped.
+                if (ActiveScene == SearchRoomScene.NAME)
+                {
+                    RequestGame(gameType);
+                }
+            });
+            return;
+        }
+
+        client.Prefs.SetGameType(gameType);
+        Search();
+    }
+
+    // The room this player may play in: any open public room, or for a newcomer a closed room of its own.
+    private void Search()
+    {
+        if (client.Prefs.GetNormalCount() >= NEWCOMER_MATCHES)
+        {
+            rooms.JoinRandomRoom();
         }
         else
         {
-            rooms.Connect();
+            CreateNewcomerRoom();
         }
     }
+
+    private void CreateNewcomerRoom()
+    {
+        var name = "Random" + client.Random.Next(NEWCOMER_ROOM_FIRST, NEWCOMER_ROOM_LAST + 1).ToString(CultureInfo.InvariantCulture);
+        rooms.CreateRoom(name, NewcomerRoom);
+    }
+
+    private void WhenConnected(Action then)
+    {
+        rooms.Connect();
+        Run(async () =>
+        {
+            while (!rooms.IsConnected)
+            {
+                await Wait(1);
+                log.LogInformation("Still Trying to Connect Lobby");
+            }
+
+            then();
+        });
+    }
+
+    private void Leave()
+    {
+        leavingOnPurpose = true;
+        rooms.LeaveRoom();
+    }
+
+    private string RankedPageOrLobby() => Engine.Scenes.IsRegistered(RANKED_PAGE) ? RANKED_PAGE : LobbyScene.NAME;
+
+    // A match was found and has not ended: a lost connection leads back into its room.
+    private bool MatchInProgress =>
+        GameTypes.IsGameType(client.Prefs.GetFinishGame()) && ActiveScene is SearchRoomScene.NAME or GameScene.NAME;
 
     private void OnConnected() => rooms.JoinLobby();
 
@@ -171,11 +343,17 @@ public sealed class JoinLobby : Behaviour
         client.Backend.loadingProcess = false;
         if (client.Backend.firstLogin)
         {
-            Engine.Scenes.LoadScene(LobbyPlaceholderScene.NAME);
+            Engine.Scenes.LoadScene(LobbyScene.NAME);
         }
 
         log.LogInformation("Total Players: {Count}", playersOnline);
         client.Backend.onlineUserCount += playersOnline;
+
+        // A connection lost while looking for an opponent: the search goes on once connected again.
+        if (ActiveScene == SearchRoomScene.NAME && !rooms.InRoom && client.SearchRoom is { IsLooking: true } && client.Prefs.GetGameType() != GameTypes.FRIEND)
+        {
+            Search();
+        }
     }
 
     private void OnJoinedRoom(RoomState room)
@@ -185,7 +363,152 @@ public sealed class JoinLobby : Behaviour
             log.LogInformation("Player Reconnected To Room");
             client.Match.Deck.reconProtection = true;
             client.Messages.RequestAfterRecon();
+            return;
         }
+
+        // A join answered after the player cancelled the search.
+        if (ActiveScene is LobbyScene.NAME or RANKED_PAGE)
+        {
+            log.LogInformation("Joined room {Room} after leaving the search; leaving it", room.Name);
+            Leave();
+            return;
+        }
+
+        switch (room.Players.Length)
+        {
+            case > 2:
+                Leave();
+                break;
+            case 2:
+                Run(async () =>
+                {
+                    await Wait(PLAYERS_SETTLE_SECONDS);
+                    if (rooms.Room?.Players.Length == 2)
+                    {
+                        client.Messages.SendPlayerInformation();
+                    }
+                });
+                break;
+        }
+    }
+
+    private void OnJoinFailed(JoinFailure failure)
+    {
+        log.LogInformation("Joining Private Room Failed {Failure}", failure);
+
+        // The seat of the match was not kept: the match is lost, and the lobby settles it.
+        if (reconnectControl && ActiveScene == GameScene.NAME && !client.Match.gameEnd)
+        {
+            log.LogWarning("The match room could not be rejoined; back to the lobby");
+            Engine.Scenes.LoadScene(LobbyScene.NAME);
+        }
+    }
+
+    private void OnJoinRandomFailed()
+    {
+        log.LogInformation("Joining Random Room Failed");
+        if (ActiveScene != SearchRoomScene.NAME)
+        {
+            return;
+        }
+
+        rooms.CreateRoom(null, PublicRoom);
+        log.LogInformation("New Game is Created");
+    }
+
+    private void OnPlayerEntered(RoomPlayer player)
+    {
+        if (reconnectControl)
+        {
+            log.LogInformation("On Entered Room Reconnect!");
+            return;
+        }
+
+        log.LogInformation("Player Joined to the Room");
+        if (rooms.Room?.Players.Length != 2)
+        {
+            log.LogInformation("Game is only for 2 Players!");
+            return;
+        }
+
+        log.LogInformation("OnPlayerEnteredRoom causes starting match!");
+        Run(async () =>
+        {
+            await Wait(PLAYERS_SETTLE_SECONDS);
+            if (rooms.Room?.Players.Length != 2)
+            {
+                Leave();
+                return;
+            }
+
+            client.SearchRoom?.SetCancelButtonOff();
+            client.Messages.SendPlayerInformation();
+            await Wait(MATCH_FOUND_AFTER);
+            matchFound = true;
+        });
+    }
+
+    private void OnPlayerLeft(RoomPlayer player)
+    {
+        if (!reconnectControl)
+        {
+            client.Match.Deck.ClearAllLists();
+            if (!client.Match.gameEnd)
+            {
+                client.Messages.SendPlayerEscape();
+                log.LogInformation("Player Left Room Works!");
+            }
+            else
+            {
+                log.LogInformation("Player Left Room Does not Work!");
+            }
+
+            return;
+        }
+
+        if (!client.Match.gameEnd)
+        {
+            ReconnectLoop();
+        }
+        else
+        {
+            CheckRoomConnection();
+        }
+    }
+
+    private void OnLeftRoom()
+    {
+        var onPurpose = leavingOnPurpose;
+        leavingOnPurpose = false;
+        if (ActiveScene == SearchRoomScene.NAME)
+        {
+            SearchAgain();
+        }
+        else if (reconnectControl && !onPurpose && !client.Match.gameEnd)
+        {
+            rooms.ReconnectAndRejoin();
+        }
+        else
+        {
+            CheckRoomConnection();
+        }
+    }
+
+    // Left a room while looking: a new search begins at once, by the same newcomer rule.
+    private void SearchAgain()
+    {
+        if (client.SearchRoom is not { IsLooking: true } || !rooms.IsConnected)
+        {
+            return;
+        }
+
+        if (client.Prefs.GetGameType() == GameTypes.FRIEND)
+        {
+            log.LogInformation("The friend room was left; the search screen waits for the cancel button");
+            return;
+        }
+
+        Search();
     }
 
     private void OnDisconnected(DisconnectCause cause)
@@ -196,22 +519,51 @@ public sealed class JoinLobby : Behaviour
             return;
         }
 
-        if (client.Prefs.GetFinishGame() == "true")
+        if (MatchInProgress)
         {
-            rooms.Connect();
+            ReconnectLoop();
             return;
         }
 
+        if (cause == DisconnectCause.ConnectFailed)
+        {
+            // A server that refuses at once would otherwise be asked again in a tight loop.
+            Run(async () =>
+            {
+                await Wait(1);
+                CheckRoomConnection();
+            });
+            return;
+        }
+
+        CheckRoomConnection();
+    }
+
+    private void ReconnectLoop()
+    {
+        if (reconnectLoop)
+        {
+            return;
+        }
+
+        reconnectLoop = true;
         Run(async () =>
         {
-            while (!rooms.IsConnected)
+            try
             {
-                log.LogInformation("A new connection trial has started");
-                await Wait(1);
-                if (!rooms.IsConnected)
+                while (!rooms.IsConnected)
                 {
-                    rooms.ReconnectAndRejoin();
+                    log.LogInformation("A new connection trial has started");
+                    await Wait(1);
+                    if (!rooms.IsConnected)
+                    {
+                        rooms.ReconnectAndRejoin();
+                    }
                 }
+            }
+            finally
+            {
+                reconnectLoop = false;
             }
         });
     }

@@ -68,6 +68,9 @@ public sealed class HttpBackendService : IBackendService, IDisposable
     public void SetFriendTags(string friendAccountId, IReadOnlyList<string> tags, Action onSuccess, Action<BackendError> onError) =>
         Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.FriendTags, new SetFriendTagsRequest(friendAccountId, tags)), onSuccess, onError);
 
+    public void SendAnalyticsEvent(string name, string? body, Action onSuccess, Action<BackendError> onError) =>
+        Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.Analytics, new AnalyticsEventRequest(name, body)), onSuccess, onError);
+
     public void ExecuteFunction(string functionName, object? parameters, Action<string> onSuccess, Action<BackendError> onError) =>
         Call(
             async () => (await Send<ServerFunctionResult>(HttpMethod.Post, BackendRoutes.FunctionPath(functionName), parameters)).Result ?? "",

@@ -36,6 +36,9 @@ public interface IBackendService
     /// <summary>Sets the tags of one entry of the player's own friends list.</summary>
     void SetFriendTags(string friendAccountId, IReadOnlyList<string> tags, Action onSuccess, Action<BackendError> onError);
 
+    /// <summary>Records an analytics event of the player: its name and an optional detail.</summary>
+    void SendAnalyticsEvent(string name, string? body, Action onSuccess, Action<BackendError> onError);
+
     /// <summary>Runs a server function with its parameter object (null for none); the answer arrives as text.</summary>
     void ExecuteFunction(string functionName, object? parameters, Action<string> onSuccess, Action<BackendError> onError);
 }

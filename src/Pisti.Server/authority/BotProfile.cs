@@ -9,7 +9,8 @@ public static class BotProfile
         "Can", "Ece", "Murat", "Gülşen", "Hüseyin", "Özge", "Kerem", "İrem", "Serkan", "Çağla",
     ];
 
-    private const int LAST_AVATAR = 60;
+    // The game draws built-in pictures 1 to 12; a higher code would show as a missing picture.
+    private const int LAST_AVATAR = 12;
     private const int POINTS_SPREAD = 40;
 
     public static object?[] Create(Random random, int playerLeaguePoints)

@@ -108,6 +108,8 @@ public sealed class BackendLoadTests : IAsyncLifetime
     {
         await using var t = new LoginClient(baseFolder.FullName, server: server, appVersion: version);
         LoginFlow.GuestLoginByButton(t);
+        // The lobby runs the check itself when it starts; the test's own check follows its answer.
+        Assert.True(t.RunUntilReal(() => t.Logged("Correct Version") || t.Logged("Wrong Version")));
         var lobby = new RecordingLobby();
         t.Client.Backend.LobbySequences = lobby;
 

@@ -121,6 +121,12 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
         Answer(onSuccess);
     }
 
+    public void SendAnalyticsEvent(string name, string? body, Action onSuccess, Action<BackendError> onError)
+    {
+        Calls.Add($"SendAnalyticsEvent {name} {body}");
+        Answer(onSuccess);
+    }
+
     public void ExecuteFunction(string functionName, object? parameters, Action<string> onSuccess, Action<BackendError> onError)
     {
         Calls.Add($"ExecuteFunction {functionName} {(parameters is null ? "null" : JsonSerializer.Serialize(parameters, parameters.GetType()))}");

@@ -113,7 +113,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
 
             // the lobby shows the own picture: fetched from the graph and saved for later displays
             Assert.True(a.RunUntilReal(() => File.Exists(prefs.ProfilePicturePath)));
-            Assert.Equal(128, a.Find<Image>("PlayerAvatar").Sprite!.Width);
+            Assert.Equal(128, a.Find<Image>("PlayerPicture").Sprite!.Width);
         }
 
         await using (var b = new LoginClient(baseFolder.FullName, "tablet", server: server))

@@ -183,6 +183,7 @@ public sealed class StartUpTests : IDisposable
 
         t.Start();
         Assert.True(t.RunUntil(() => t.Scene == "Lobby", 5));
+        t.Engine.StepFrames(1);
         Assert.Equal(["Autologin into Social...", "Already Logged in!", "Player Stats Received from Backend"], t.Log.Where(l => l is "Autologin into Social..." or "Already Logged in!" or "Player Stats Received from Backend"));
         Assert.Contains("LoginWithSocialToken tok-1 True", t.Fake.Calls);
         Assert.Equal(("Ada B.", "ACC7", 4), (t.Client.Prefs.GetPlayerName(), t.Client.Prefs.GetAccountId(), t.Client.Prefs.GetGameCount()));

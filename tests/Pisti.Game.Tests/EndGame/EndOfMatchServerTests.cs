@@ -50,7 +50,7 @@ public sealed class EndOfMatchServerTests
     {
         await using var server = await MatchServer.StartAsync();
         await using var alice = new PlayerClient("alice", server.BaseAddress, autoplay: true, playBot: false, seed: 41);
-        await using var bob = new PlayerClient("bob", server.BaseAddress, autoplay: true, playBot: false, seed: 42);
+        await using var bob = new PlayerClient("bob", server.BaseAddress, autoplay: false, playBot: false, seed: 42);
         var run = new MatchRun(server, alice, bob);
 
         await WholeMatchTests.MeetInRoom(run, alice, bob, "League" + before);
@@ -63,6 +63,9 @@ public sealed class EndOfMatchServerTests
         // Bob leaves by the menu once the first deal is on his table
         await run.Until(() => bob.Client.Table is not null && bob.Client.Match.Deck.playerCards.Count == 4 && !bob.Client.Match.Deck.cardProtection, "Bob's first deal");
         bob.Client.Table!.Settings.QuestionButtonYes();
+
+        // the one who leaves by the menu keeps the game type as the mark of an unfinished match
+        Assert.Equal("Normal", bob.Client.Prefs.GetFinishGame());
         await run.Until(() => Popup(alice) is not null, "Alice's result");
         await run.Until(() => !alice.Client.Table!.Promotion.Showing, "the promotion popup seen", maxSimulatedSeconds: 30);
         await Settle(run, server, alice);
@@ -78,9 +81,8 @@ public sealed class EndOfMatchServerTests
         Assert.Equal("true", alice.Client.Prefs.GetFinishGame());
         NoBackendErrors(alice);
 
-        // the one who left by the menu records nothing and keeps the game type as its unfinished match
+        // and gets no result to record
         Assert.Equal("Lobby", bob.Engine.Scenes.ActiveSceneName);
-        Assert.Equal("Normal", bob.Client.Prefs.GetFinishGame());
         var bobId = bob.Client.Prefs.GetAccountId();
         await using var db = await Db(server);
         Assert.False(await db.Set<MatchSettlement>().AnyAsync(s => s.AccountId == bobId));

@@ -209,9 +209,11 @@ public sealed class EndPopupTests
     [Theory]
     [InlineData("Normal", "click home", "Lobby")]
     [InlineData("Rank", "Escape", "Lobby")]
+    [InlineData("Normal", "click main", "SearchRoom")]
+    [InlineData("Rank", "Return", "SearchRoom")]
     [InlineData("Friend", "click main", "Game")]
     [InlineData("Friend", "Return", "Game")]
-    public async Task Home_leads_to_the_lobby_and_a_friend_match_offers_a_rematch(string gameType, string press, string scene)
+    public async Task Home_leads_to_the_lobby_the_main_button_to_a_new_search_or_a_rematch_offer(string gameType, string press, string scene)
     {
         var chat = new FakeChatManager();
         await using var t = Table(gameType, "ENG", "1", 0, beforeStart: client => client.GameInvitations = chat);
@@ -241,6 +243,7 @@ public sealed class EndPopupTests
         t.Engine.StepFrames(3);
         Assert.Equal(scene, t.Engine.Scenes.ActiveSceneName);
         Assert.Equal(gameType == "Friend" ? 1 : 0, chat.Rematches);
+        Assert.Equal(gameType, t.Client.Prefs.GetGameType());
         Assert.Empty(t.Deck.playerCards);
 
         // a second press starts nothing more

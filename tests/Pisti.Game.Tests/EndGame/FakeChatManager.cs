@@ -15,5 +15,13 @@ internal sealed class FakeChatManager : IChatManager, IGameInvitationManager
     {
     }
 
+    public void ChangeChatState()
+    {
+    }
+
+    public void ChatServiceConnection()
+    {
+    }
+
     public void SendGameEndRematch() => Rematches++;
 }

@@ -88,7 +88,7 @@ public sealed class InGameSettingsTests
         await using var t = EndPopupTests.Table(gameType, "ENG", "1", 0);
         if (leaguePageExists)
         {
-            t.Engine.Scenes.Register(InGameSettings.RANKED_PAGE, _ => { });
+            t.Engine.Scenes.Register(Pisti.Game.Matchmaking.JoinLobby.RANKED_PAGE, _ => { });
         }
 
         t.Table.Settings.QuestionToggleButton();

@@ -1,0 +1,557 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Pisti.Engine.Input;
+using Pisti.Engine.Nodes;
+using Pisti.Game.Accounts;
+using Pisti.Game.Matchmaking;
+using Pisti.Protocol.Backend;
+using Pisti.Rules;
+
+namespace Pisti.Game.Lobby;
+
+/// <summary>
+/// Drives the lobby: the player's name, picture, pistis and wins, the online count and the three game
+/// buttons; the start-up that re-establishes the services, settles an abandoned match and shows at
+/// most one start-up popup; and the popups of the lobby (update, tutorial offer, gift, level-up,
+/// logout, friends, rating).
+/// </summary>
+public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
+{
+    public const string GIFT_EVENT = "GiftOpen";
+    public const string LEVEL_UP_EVENT = "LevelUP";
+    public const string ABANDONED_EVENT = "Fugutive-Caught";
+    public const int GIFT_PROTECTIONS = 10;
+    public const string TUTORIAL_SCENE = "Tutorial";
+
+    private const int BAN_CHECKS = 20;
+    private const double BAN_CHECK_EVERY = 0.2;
+    private const int NAME_POLLS = 31;
+    private const double NAME_POLL_EVERY = 0.2;
+    private const double PRESENCE_AFTER = 0.6;
+    private const double ONLINE_COUNT_AFTER = 1.2;
+    private const int ONLINE_GUESS_FIRST = 100;
+    private const int ONLINE_GUESS_LAST = 249;
+    private const double GIFT_SHOWN = 6;
+    private const double LEVEL_UP_SHOWN = 3;
+    private const double SETTLED = 0.6;
+
+    public readonly Label playerName;
+    public readonly Label pistiCount;
+    public readonly Label winCount;
+    public readonly Image playerPicture;
+    public readonly Node updateBlack;
+    public readonly Node updatePopup;
+    public readonly Node giftBlack;
+    public readonly Node giftPopup;
+    public readonly Node supportBlack;
+    public readonly Node supportPopup;
+    public readonly Node logoutBlack;
+    public readonly Node logoutPopup;
+    public readonly Node levelBlack;
+    public readonly Node levelPopup;
+    public readonly Label levelText;
+    public readonly Node friendsBlack;
+    public readonly Node friendsPopup;
+
+    /// <summary>The pending-friend-request badge, driven by the friends list.</summary>
+    public readonly Node requestCounter;
+
+    public readonly Node bannedNote;
+    public readonly Label normalGame;
+    public readonly Label rankedGame;
+    public readonly Label friendGame;
+    public readonly Node tutorialBlack;
+    public readonly Node tutorialPopup;
+
+    /// <summary>The in-game rating popup that stands for the store's review prompt.</summary>
+    public readonly RatingPopup review;
+
+    private readonly GameClient client;
+    private readonly Label rankTitle;
+    private readonly ILogger log;
+
+    public LandingPageManager(GameClient client, LandingPageObjects objects)
+    {
+        this.client = client;
+        log = client.Engine.LoggerFactory.CreateLogger<LandingPageManager>();
+        playerName = objects.PlayerName;
+        pistiCount = objects.PistiCount;
+        winCount = objects.WinCount;
+        playerPicture = objects.PlayerPicture;
+        updateBlack = objects.UpdateBlack;
+        updatePopup = objects.UpdatePopup;
+        giftBlack = objects.GiftBlack;
+        giftPopup = objects.GiftPopup;
+        supportBlack = objects.SupportBlack;
+        supportPopup = objects.SupportPopup;
+        logoutBlack = objects.LogoutBlack;
+        logoutPopup = objects.LogoutPopup;
+        levelBlack = objects.LevelBlack;
+        levelPopup = objects.LevelPopup;
+        levelText = objects.LevelText;
+        friendsBlack = objects.FriendsBlack;
+        friendsPopup = objects.FriendsPopup;
+        requestCounter = objects.RequestCounter;
+        bannedNote = objects.BannedNote;
+        normalGame = objects.NormalGame;
+        rankedGame = objects.RankedGame;
+        friendGame = objects.FriendGame;
+        rankTitle = objects.RankTitle;
+        tutorialBlack = objects.TutorialBlack;
+        tutorialPopup = objects.TutorialPopup;
+        review = objects.Rating;
+        client.Lobby = this;
+    }
+
+    /// <summary>The level bar and the level check of this lobby.</summary>
+    public LevelManager? Level { get; set; }
+
+    /// <summary>Which start-up sequence the version check chose ("update", "tutorial", "gift" or "level"); null until it answers.</summary>
+    public string? StartSequence { get; private set; }
+
+    /// <summary>True while any popup of the lobby shows.</summary>
+    public bool PopupShowing =>
+        new[] { updatePopup, giftPopup, logoutPopup, levelPopup, friendsPopup, tutorialPopup, review.ratingPopup }.Any(p => p.Active);
+
+    private bool Turkish => client.Prefs.GetGameLanguage() == "TR";
+
+    private PlayerPrefsManager Prefs => client.Prefs;
+
+    protected override void Start()
+    {
+        if (client.Social.CurrentAccessToken is not null)
+        {
+            client.Social.LogOut();
+        }
+
+        client.Friends?.ResetRequesterCount();
+        client.JoinLobby.reconnectControl = false;
+        Run(BanCheckIE);
+        client.JoinLobby.CheckRoomConnection();
+        client.Backend.LobbySequences = this;
+        client.Backend.VersionControlBackend();
+        client.Backend.OnlineUserControl();
+        client.Backend.firstLogin = false;
+        SetPlayerInformation();
+        pistiCount.Text = Prefs.GetPistiCount(PrefKeys.TOTAL).ToString(CultureInfo.InvariantCulture);
+        winCount.Text = Prefs.GetWinCount(PrefKeys.TOTAL).ToString(CultureInfo.InvariantCulture);
+        rankTitle.Text = League.Title(Prefs.GetPlayerRank(), Turkish);
+        LandingButtonNames();
+        Run(AvatarIE);
+        Run(NameIE);
+        SettleAbandonedMatch();
+        client.ChatManager?.ChangeChatState();
+        client.ChatManager?.ChatServiceConnection();
+        Run(PresenceIE);
+        Run(OnlineCountIE);
+        if (client.Options.ExitAtLobby)
+        {
+            Run(async () =>
+            {
+                // Time for the name, the picture and the online count.
+                await Wait(ONLINE_COUNT_AFTER + 0.8);
+                client.Exit(0);
+            });
+        }
+    }
+
+    /// <summary>The keyboard: Return plays a quick game, and answers or closes the popup that shows; Esc declines or closes.</summary>
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        var enter = input.IsPressed(Key.Return) || input.IsPressed(Key.KeypadEnter);
+        var escape = input.IsPressed(Key.Escape);
+        if (!enter && !escape)
+        {
+            return;
+        }
+
+        if (review.IsShown)
+        {
+            return;
+        }
+
+        input.Consume(Key.Return);
+        input.Consume(Key.KeypadEnter);
+        input.Consume(Key.Escape);
+        if (updatePopup.Active)
+        {
+            if (enter)
+            {
+                GoToUpdate();
+            }
+        }
+        else if (tutorialPopup.Active)
+        {
+            (enter ? (Action)TutorialYes : TutorialNo)();
+        }
+        else if (logoutPopup.Active)
+        {
+            (enter ? (Action)LogoutYesButton : LogoutPopup)();
+        }
+        else if (friendsPopup.Active)
+        {
+            FriendsPopupToggle();
+        }
+        else if (enter && !PopupShowing && !bannedNote.Active)
+        {
+            NormalGameButton();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (client.Backend.LobbySequences == this)
+        {
+            client.Backend.LobbySequences = null;
+        }
+
+        if (client.Lobby == this)
+        {
+            client.Lobby = null;
+        }
+    }
+
+    /// <summary>The quick game.</summary>
+    public void NormalGameButton() => client.JoinLobby.PlayQuickGame();
+
+    /// <summary>The league page; until it exists, the league game itself.</summary>
+    public void RankGameButton()
+    {
+        if (Engine.Scenes.IsRegistered(JoinLobby.RANKED_PAGE))
+        {
+            Engine.Scenes.LoadScene(JoinLobby.RANKED_PAGE);
+        }
+        else
+        {
+            client.JoinLobby.PlayRankGame();
+        }
+    }
+
+    public void QuitAppButton() => client.Exit(0);
+
+    /// <summary>Opens or closes the friends popup; the friends list fills and clears its content.</summary>
+    public void FriendsPopupToggle()
+    {
+        if (!friendsPopup.Active)
+        {
+            friendsBlack.Active = true;
+            friendsPopup.Active = true;
+            friendsPopup.Scale = 0f;
+            client.Friends?.GetFriendsListLanding();
+            client.Friends?.PickFriendContainer("friends");
+            client.Friends?.FriendsPopupTranslations();
+            LoginUi.PopIn(friendsBlack, friendsPopup);
+            ShotWhenOpen(friendsPopup, "friends");
+            return;
+        }
+
+        LoginUi.PopOut(friendsPopup);
+        Run(async () =>
+        {
+            await Wait(0.4);
+            client.Friends?.CleanFriendsPopup();
+            await Wait(0.2);
+            friendsBlack.Active = false;
+            friendsPopup.Active = false;
+        });
+    }
+
+    /// <summary>The settings' account button: opens or closes the logout confirmation.</summary>
+    public void LogoutPopup()
+    {
+        if (!logoutPopup.Active)
+        {
+            SetText(logoutPopup, "Txt", "Hesabınızdan Çıkış Yapmak Üzeresiniz...", "You Are About To Logout...");
+            SetText(logoutPopup, "LogoutYes/Txt", "Çıkış Yap", "Logout");
+            SetText(logoutPopup, "LogoutNo/Txt", "İptal", "Cancel");
+            SetText(logoutPopup, "PopupTitle/Txt", "Hesap", "Account");
+            LoginUi.PopIn(logoutBlack, logoutPopup);
+            return;
+        }
+
+        Close(logoutBlack, logoutPopup);
+    }
+
+    /// <summary>Logs out from the lobby only: wipes the stored data and opens the login page.</summary>
+    public void LogoutYesButton()
+    {
+        if (Engine.Scenes.ActiveSceneName != LobbyScene.NAME)
+        {
+            return;
+        }
+
+        Prefs.DeleteAll();
+        Prefs.RestartThemes();
+        // The wipe also deletes the saved profile picture.
+        Engine.Scenes.LoadScene(LoginPageScene.NAME);
+
+        // The connections belong to the account that left; the next login opens its own.
+        client.ChatManager?.ChangeChatState();
+        client.Rooms.Disconnect();
+    }
+
+    /// <summary>The update popup's button: the update address, opened in the browser.</summary>
+    public void GoToUpdate()
+    {
+        if (client.Options.UpdateUrl is not { } address)
+        {
+            log.LogWarning("No update address is set");
+            return;
+        }
+
+        client.Platform.OpenUrl(address);
+    }
+
+    /// <summary>Accepts the tutorial offer.</summary>
+    public void TutorialYes()
+    {
+        if (!Engine.Scenes.IsRegistered(TUTORIAL_SCENE))
+        {
+            log.LogInformation("The tutorial is not available in this version");
+            Close(tutorialBlack, tutorialPopup);
+            return;
+        }
+
+        Prefs.SetTutorial("Started");
+        client.Backend.SetCustomUserData(UserDataKeys.Tutorial, "Started");
+        Engine.Scenes.LoadScene(TUTORIAL_SCENE);
+    }
+
+    /// <summary>Declines the tutorial offer for good.</summary>
+    public void TutorialNo()
+    {
+        TutorialPopup();
+        Prefs.SetTutorial("Know");
+        client.Backend.SetCustomUserData(UserDataKeys.Tutorial, "Know");
+    }
+
+    /// <summary>This version may no longer play: the update popup, which only leads to the update.</summary>
+    public void UpdatePopup()
+    {
+        StartSequence = "update";
+        SetText(updatePopup, "Txt", "Güncelleme Yapmanız Gerekmektedir.", "You Need to Update Your Game.");
+        SetText(updatePopup, "UpdateButton/Txt", "Güncelle", "Update");
+        SetText(updatePopup, "PopupTitle/Txt", "Yeni Sürüm", "New Version");
+        LoginUi.PopIn(updateBlack, updatePopup);
+        ShotWhenOpen(updatePopup, "update");
+    }
+
+    /// <summary>Opens or closes the tutorial offer.</summary>
+    public void TutorialPopup()
+    {
+        StartSequence ??= "tutorial";
+        if (!tutorialPopup.Active)
+        {
+            SetText(tutorialPopup, "Txt", "Hızlı Bir Pişti Eğitimine Ne Dersin?", "Would You Like To Play Tutorial Game?");
+            SetText(tutorialPopup, "LogoutYes/Txt", "Evet", "Yes");
+            SetText(tutorialPopup, "LogoutNo/Txt", "Hayır", "No");
+            SetText(tutorialPopup, "PopupTitle/Txt", "Eğitim", "Tutorial");
+            LoginUi.PopIn(tutorialBlack, tutorialPopup);
+            ShotWhenOpen(tutorialPopup, "tutorial-offer");
+            return;
+        }
+
+        Close(tutorialBlack, tutorialPopup);
+    }
+
+    /// <summary>The gift of ten point protections, once per account, followed by the rating popup.</summary>
+    public void GiftPopup()
+    {
+        StartSequence = "gift";
+        Run(async () =>
+        {
+            SendAnalyticsEvent(GIFT_EVENT);
+            giftBlack.Active = true;
+            giftPopup.Active = true;
+            giftPopup.Scale = 0f;
+            Prefs.SetSupportUs("Half");
+            client.Backend.SetCustomUserData(UserDataKeys.SupportUs, "Half");
+            client.Backend.AddProtection(GIFT_PROTECTIONS);
+            Prefs.SetRankPro(GIFT_PROTECTIONS);
+            SetText(giftPopup, "UpperTxt/Txt", "Hediye Puan Koruması", "Gift Point Protection");
+            SetText(giftPopup, "LowerTxt/Txt", "Hediyen Hesabına Çoktan Yüklendi! :)", "Gift is Already In Your Account :)");
+            LoginUi.PopIn(giftBlack, giftPopup);
+            Spin(giftPopup.Get<Node>("BurstShield"));
+            ShotWhenOpen(giftPopup, "gift");
+            await Wait(GIFT_SHOWN);
+            LoginUi.PopOut(giftPopup);
+            await Wait(0.4);
+            giftBlack.Active = false;
+            giftPopup.Active = false;
+            await Wait(0.2);
+            ReviewInAppPopup();
+        });
+    }
+
+    /// <summary>The rating popup; its answer goes to the back-end.</summary>
+    public void ReviewInAppPopup() => Run(async () =>
+    {
+        review.Open();
+        ShotWhenOpen(review.ratingPopup, "rating");
+        await WaitUntil(() => !review.IsShown);
+    });
+
+    /// <summary>The level-up popup with the new level, for three seconds.</summary>
+    public void LevelUpToggle(int currentLevel) => Run(async () =>
+    {
+        SendAnalyticsEvent(LEVEL_UP_EVENT);
+        levelPopup.Get<Image>("LowerText").SpritePath = Turkish ? "Images/LandingScreen/LevelUpTR" : "Images/LandingScreen/LevelUpENG";
+        levelText.Text = currentLevel.ToString(CultureInfo.InvariantCulture);
+        LoginUi.PopIn(levelBlack, levelPopup);
+        Spin(levelPopup.Get<Node>("BurstLevel"));
+        ShotWhenOpen(levelPopup, "level-up");
+        await Wait(LEVEL_UP_SHOWN);
+        LoginUi.PopOut(levelPopup);
+        await Wait(0.4);
+        levelBlack.Active = false;
+        levelPopup.Active = false;
+    });
+
+    /// <summary>Everyone else at start-up: the level check.</summary>
+    public void ForLevelAnimation()
+    {
+        StartSequence = "level";
+        Level?.ForLevelAnimation();
+    }
+
+    /// <summary>The game buttons' labels in the current language.</summary>
+    public void LandingButtonNames()
+    {
+        LoginUi.SetText(normalGame, Turkish ? "Dostluk Maçı Oyna" : "Normal Game");
+        LoginUi.SetText(rankedGame, Turkish ? "Lig Maçı Oyna" : "Ranked Game");
+        LoginUi.SetText(friendGame, Turkish ? "Arkadaşlarınla Oyna" : "Play With Your Friends");
+    }
+
+    /// <summary>Copies the player's identity into the fields the room's player information is made of.</summary>
+    public void SetPlayerInformation() => client.JoinLobby.SetPlayerInformation();
+
+    /// <summary>Sends a named analytics event to the back-end; a failure is only logged.</summary>
+    public void SendAnalyticsEvent(string name) =>
+        client.BackendService.SendAnalyticsEvent(name, null, () => { }, error => log.LogError("{Error}", error));
+
+    // A match found and never ended: a league match costs its loss; quick matches only tell analytics.
+    private void SettleAbandonedMatch()
+    {
+        var finished = Prefs.GetFinishGame();
+        if (finished is not (GameTypes.RANK or GameTypes.NORMAL))
+        {
+            return;
+        }
+
+        if (finished == GameTypes.RANK)
+        {
+            var change = League.PointChange(Prefs.GetPlayerRank(), won: false);
+            client.BackendService.ExecuteFunction(
+                ServerFunctions.AddRankGame,
+                new ScoresParameters(UserScores.Format(0, 0, change)),
+                _ =>
+                {
+                    // Only a change the back-end made is made here, so both keep the same league points.
+                    Prefs.SetPlayerRank(change);
+                    rankTitle.Text = League.Title(Prefs.GetPlayerRank(), Turkish);
+                    client.JoinLobby.playerRank = Prefs.GetPlayerRank();
+                },
+                error => log.LogError("{Error}", error));
+        }
+
+        Prefs.SetFinishGame(GameTypes.FINISHED);
+        SendAnalyticsEvent(ABANDONED_EVENT);
+    }
+
+    private async Task BanCheckIE()
+    {
+        for (var check = 0; check < BAN_CHECKS; check++)
+        {
+            if (Prefs.GetMemberType() == "Banned")
+            {
+                bannedNote.Get<Label>("Txt").Text = Turkish ? "Hesap Uzaklaştırıldı!" : "Account Suspended!";
+                bannedNote.Active = true;
+                return;
+            }
+
+            await Wait(BAN_CHECK_EVERY);
+        }
+    }
+
+    private async Task AvatarIE()
+    {
+        for (var poll = 0; poll < NAME_POLLS && Prefs.GetPlayerAvatar().Length == 0; poll++)
+        {
+            await Wait(NAME_POLL_EVERY);
+        }
+
+        client.Accounts.SetPlayerAvatar(Prefs.GetPlayerAvatar(), playerPicture);
+        if (Find("PlayerInfoContainer/PlayerPictureContainer") is Image frame)
+        {
+            frame.SpritePath = "Images/BigSetting/AvatarButton";
+        }
+    }
+
+    private async Task NameIE()
+    {
+        for (var poll = 0; poll < NAME_POLLS && Prefs.GetPlayerName().Length == 0; poll++)
+        {
+            await Wait(NAME_POLL_EVERY);
+        }
+
+        playerName.Text = Prefs.GetPlayerName();
+    }
+
+    private async Task PresenceIE()
+    {
+        await Wait(PRESENCE_AFTER);
+        client.ChatManager?.ChangeOnlineStatus("A");
+        client.Friends?.GetFriendsListGeneral();
+    }
+
+    private async Task OnlineCountIE()
+    {
+        await Wait(ONLINE_COUNT_AFTER);
+        var count = client.Backend.onlineUserCount > 0
+            ? client.Backend.onlineUserCount
+            : client.Random.Next(ONLINE_GUESS_FIRST, ONLINE_GUESS_LAST + 1);
+        if (Find("OnlineUsers/Txt") is Label online)
+        {
+            online.Text = count.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void Close(Node cover, Node popup)
+    {
+        LoginUi.PopOut(popup);
+        Run(async () =>
+        {
+            await Wait(0.4);
+            cover.Active = false;
+            popup.Active = false;
+        });
+    }
+
+    private void SetText(Node popup, string path, string turkish, string english)
+    {
+        if (popup.Find(path) is Label label)
+        {
+            LoginUi.SetText(label, Turkish ? turkish : english);
+        }
+    }
+
+    private void ShotWhenOpen(Node popup, string moment) => Run(async () =>
+    {
+        await Wait(SETTLED);
+        if (popup.Active)
+        {
+            client.Screenshots.Take(moment);
+        }
+    });
+
+    // Decorative bursts turn by a degree every 0.05 s while their popup lives.
+    private static void Spin(Node burst) => burst.Run(async () =>
+    {
+        while (true)
+        {
+            await burst.Wait(0.05);
+            burst.Rotation += 1f;
+        }
+    });
+}
