@@ -86,6 +86,16 @@ internal static class CelebrationPainter
         return canvas.Target;
     }
 
+    /// <summary>The empty place of a star not yet earned: a dark five-point star with a soft light rim, the size of the star sprite.</summary>
+    public static Bitmap StarSlot()
+    {
+        var canvas = new Canvas(128, 128);
+        var star = Shape.Star(64, 68, 58, 25);
+        canvas.Fill(star, Paint.Linear(0, 10, 0, 126, new Color(18, 20, 26, 230), new Color(44, 48, 58, 230)));
+        canvas.Stroke(star, Color.White.WithAlpha(0.32f), 4);
+        return canvas.Target;
+    }
+
     /// <summary>A party popper: a striped gold cone firing streamers and dots up to the right.</summary>
     public static Bitmap PartyPopper()
     {

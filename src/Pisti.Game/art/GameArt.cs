@@ -11,7 +11,7 @@ namespace Pisti.Game.Art;
 /// Confetti1..Confetti6, Star (five points), ThreeCards (three-card marker), DeckPlaceholder, CardShadow,
 /// Gear (settings), White (plain pixel for tinted fills) and RoundedWhite (nine-slice rounded rectangle);
 /// for the end of the match and the promotion RibbonGold and RibbonSteel (nine-slice), HomeIcon, AddFriend,
-/// Waiting, Glow and PartyPopper.
+/// Waiting, Glow, PartyPopper and StarSlot (the empty place of a star).
 /// </summary>
 public static class GameArt
 {
@@ -175,6 +175,7 @@ public static class GameArt
         Add("Images/UI/Waiting", CelebrationPainter.Waiting);
         Add("Images/UI/Glow", CelebrationPainter.Glow);
         Add("Images/UI/PartyPopper", CelebrationPainter.PartyPopper);
+        Add("Images/UI/StarSlot", CelebrationPainter.StarSlot);
         return list;
     }
 }

@@ -5,47 +5,49 @@ using Pisti.Engine.Nodes;
 namespace Pisti.Game.Match;
 
 /// <summary>
-/// A shower of paper confetti fired from the node it sits on: pieces fly up and out, tumble, fall
-/// under gravity with a flutter, fade out, and the node destroys itself when the last one is gone.
+/// A shower of paper confetti fired from the node it sits on: pieces fly out, tumble, fall under
+/// gravity with a flutter, fade out, and the node destroys itself when the last one is gone.
 /// </summary>
 public sealed class ConfettiBurst : Behaviour
 {
     private const int PIECES = 46;
     private const int PIECE_KINDS = 6;
-    private const float GRAVITY = 7.5f;
-    private const float DRAG = 1.4f;
-    private const double LIFETIME = 3.2;
+    private const float DRAG = 1.1f;
     private const double FADE = 0.8;
 
     private readonly Vector2 pieceSize;
     private readonly Random random;
+    private readonly ConfettiStyle style;
     private readonly List<Piece> pieces = [];
     private double age;
 
     /// <param name="pieceSize">The size of one piece, from the scene's confetti template.</param>
     /// <param name="random">Directions, speeds and spins.</param>
-    public ConfettiBurst(Vector2 pieceSize, Random random)
+    /// <param name="style">Where the pieces go and how long they live.</param>
+    public ConfettiBurst(Vector2 pieceSize, Random random, ConfettiStyle style)
     {
         this.pieceSize = pieceSize;
         this.random = random;
+        this.style = style;
     }
 
     /// <summary>Pieces still flying.</summary>
     public int PiecesAlive => pieces.Count;
 
     /// <summary>Creates <paramref name="at"/>'s confetti effect as a new child of it.</summary>
-    public static ConfettiBurst Fire(Node at, Vector2 pieceSize, Random random) =>
-        at.AddChild(new Node("ConfettiEffect")).AddBehaviour(new ConfettiBurst(pieceSize, random));
+    public static ConfettiBurst Fire(Node at, Vector2 pieceSize, Random random, ConfettiStyle style) =>
+        at.AddChild(new Node("ConfettiEffect")).AddBehaviour(new ConfettiBurst(pieceSize, random, style));
 
     protected override void Start()
     {
         for (var i = 0; i < PIECES; i++)
         {
-            var angle = MathF.PI / 2f + Between(-1.05f, 1.05f);
-            var speed = Between(4.5f, 9.5f);
+            var angle = (style.Direction + Between(-style.Spread, style.Spread)) * MathF.PI / 180f;
+            var speed = Between(style.MinSpeed, style.MaxSpeed);
             var image = Node.AddChild(new Image("Piece", $"Images/UI/Confetti{i % PIECE_KINDS + 1}")
             {
                 Size = pieceSize * Between(0.7f, 1.25f),
+                Position = new Vector2(Between(-style.Width, style.Width) / 2f, 0f),
                 Rotation = Between(0f, 360f),
                 BlocksPointer = false,
             });
@@ -57,10 +59,10 @@ public sealed class ConfettiBurst : Behaviour
     {
         var dt = (float)Engine.Clock.DeltaTime;
         age += dt;
-        var fade = age < LIFETIME - FADE ? 1f : (float)Math.Max(0, (LIFETIME - age) / FADE);
+        var fade = age < style.Lifetime - FADE ? 1f : (float)Math.Max(0, (style.Lifetime - age) / FADE);
         foreach (var piece in pieces)
         {
-            piece.Velocity += new Vector2(0f, -GRAVITY * dt);
+            piece.Velocity += new Vector2(0f, -style.Gravity * dt);
             piece.Velocity -= piece.Velocity * Math.Min(1f, DRAG * dt);
             piece.Phase += piece.Flutter * dt;
             var sway = new Vector2(MathF.Sin(piece.Phase) * 0.9f, 0f);
@@ -69,7 +71,7 @@ public sealed class ConfettiBurst : Behaviour
             piece.Image.Opacity = fade;
         }
 
-        if (age >= LIFETIME)
+        if (age >= style.Lifetime)
         {
             pieces.Clear();
             Node.Destroy();

@@ -179,11 +179,11 @@ public sealed class EndGameManager : MatchBehaviour
     public void ConfettiAnim() => Run(async () =>
     {
         await Wait(CONFETTI_FIRST);
-        ConfettiBurst.Fire(pos1, confetti.Size, Client.Random);
+        ConfettiBurst.Fire(pos1, confetti.Size, Client.Random, ConfettiStyle.Rain);
         await Wait(CONFETTI_NEXT);
-        ConfettiBurst.Fire(pos2, confetti.Size, Client.Random);
+        ConfettiBurst.Fire(pos2, confetti.Size, Client.Random, ConfettiStyle.Rain);
         await Wait(CONFETTI_NEXT);
-        ConfettiBurst.Fire(pos3, confetti.Size, Client.Random);
+        ConfettiBurst.Fire(pos3, confetti.Size, Client.Random, ConfettiStyle.Rain);
     });
 
     protected override void Update()

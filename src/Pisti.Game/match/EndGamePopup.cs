@@ -17,7 +17,6 @@ public sealed class EndGamePopup
     private static readonly Vector2 BadgeSize = new(0.9f, 1.01f);
     private static readonly Color Gold = new(255, 203, 0);
     private static readonly Color Outline = new(0, 0, 0, 170);
-    private static readonly Color SoftText = new(205, 212, 222);
     private const float SIDE_X = 2.85f;
 
     private EndGamePopup(Node root) => Root = root;
@@ -80,7 +79,7 @@ public sealed class EndGamePopup
 
         var panel = root.AddChild(LoginUi.Panel("Panel", PanelSize));
         panel.Position = new Vector2(0f, -0.25f);
-        panel.AddChild(new Image("Inner", "Images/UI/RoundedWhite") { Size = PanelSize - new Vector2(0.7f, 2.35f), Position = new Vector2(0f, 0.45f), Color = new Color(255, 255, 255, 14), BlocksPointer = false });
+        panel.AddChild(new Image("Inner", "Images/UI/RoundedWhite") { Size = new Vector2(PanelSize.X - 0.7f, 4.75f), Position = new Vector2(0.0f, 0.3f), Color = new Color(255, 255, 255, 14), BlocksPointer = false });
 
         var ribbon = root.AddChild(new Image("PopupTitle", won ? "Images/UI/RibbonGold" : "Images/UI/RibbonSteel")
         {
@@ -95,15 +94,14 @@ public sealed class EndGamePopup
         }
 
         var player = Column(root, "Player", -SIDE_X, won);
-        var opponent = Column(root, "Opponent", SIDE_X, false);
+        var opponent = Column(root, "Opponent", SIDE_X, !won);
         root.AddChild(new Label("Versus", "VS", 64f) { Bold = true, Position = new Vector2(0f, 1.05f), Size = new Vector2(1.6f, 1f), Color = Gold, Outline = new Color(60, 30, 0, 220), OutlineWidth = 3f });
-        root.AddChild(new Label("Colon", ":", 80f) { Bold = true, Position = new Vector2(0f, -0.62f), Size = new Vector2(0.6f, 1.1f), Color = SoftText, Outline = Outline });
 
         var friendAt = new Vector2(SIDE_X + 0.92f, 1.95f);
         var addFriend = root.AddChild(new Button($"AddFriendButton{side}", "Images/UI/AddFriend") { Position = friendAt, Size = new Vector2(0.72f, 0.72f), Active = false });
         var waiting = root.AddChild(new Image($"WaitingFriend{side}", "Images/UI/Waiting") { Position = friendAt, Size = new Vector2(0.72f, 0.72f), Active = false });
 
-        var buttonsY = -PanelSize.Y / 2f + 0.45f;
+        var buttonsY = -PanelSize.Y / 2f - 0.05f;
         var home = root.AddChild(new StateButton("HomeButton", "Images/UI/ButtonBlue") { Position = new Vector2(-2.35f, buttonsY), Size = new Vector2(1.45f, 1.1f) });
         home.AddChild(new Image("Icon", "Images/UI/HomeIcon") { Size = new Vector2(0.66f, 0.66f), Position = new Vector2(0f, 0.05f), BlocksPointer = false });
         var main = root.AddChild(LoginUi.TextButton("MainButton", "Green", "", new Vector2(4.1f, 1.1f), 44f));

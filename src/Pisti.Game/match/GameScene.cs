@@ -102,9 +102,9 @@ public static class GameScene
         var endWinPopup = EndGamePopup.Build(scene, "Win", won: true);
         var endLosePopup = EndGamePopup.Build(scene, "Lose", won: false);
         var confetti = scene.AddChild(new Image("Confetti", "Images/UI/Confetti1") { Size = new Vector2(0.28f, 0.28f), Active = false, BlocksPointer = false });
-        var pos1 = scene.AddChild(new Node("Pos1") { Position = new Vector2(-5.6f, -3.6f) });
-        var pos2 = scene.AddChild(new Node("Pos2") { Position = new Vector2(0f, -4.4f) });
-        var pos3 = scene.AddChild(new Node("Pos3") { Position = new Vector2(5.6f, -3.6f) });
+        var pos1 = scene.AddChild(new Node("Pos1") { Position = new Vector2(-5.4f, 5.3f) });
+        var pos2 = scene.AddChild(new Node("Pos2") { Position = new Vector2(0f, 5.5f) });
+        var pos3 = scene.AddChild(new Node("Pos3") { Position = new Vector2(5.4f, 5.3f) });
         var endGameProtector = scene.AddChild(new Image("EndGameProtector", "Images/UI/White") { Size = ScreenSize, Color = Color.Transparent, Active = false });
 
         var promotion = PromotionPopup.Build(scene);

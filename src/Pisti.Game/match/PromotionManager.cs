@@ -227,7 +227,7 @@ public sealed class PromotionManager : MatchBehaviour
             popper.Active = true;
             popper.Scale = 0f;
             popper.ScaleTo(1f, 0.3f, Ease.OutBack);
-            ConfettiBurst.Fire(popper, Table.EndGame.confetti.Size, Client.Random);
+            ConfettiBurst.Fire(popper, Table.EndGame.confetti.Size, Client.Random, ConfettiStyle.Pop(popper.Rotation + 45f));
         }
     });
 

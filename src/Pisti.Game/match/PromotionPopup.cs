@@ -15,8 +15,8 @@ public sealed class PromotionPopup
     /// <summary>The stars rest at this scale and pulse from it.</summary>
     public const float STAR_SCALE = 1.5f;
 
-    /// <summary>An unlit star.</summary>
-    public static readonly Color StarOff = new(62, 66, 78);
+    /// <summary>An unlit star: not drawn, so its empty place below shows.</summary>
+    public static readonly Color StarOff = new(255, 255, 255, 0);
 
     private static readonly Vector2 BadgeAt = new(0f, 0.95f);
     private static readonly Color Outline = new(0, 0, 0, 170);
@@ -69,11 +69,11 @@ public sealed class PromotionPopup
     public static PromotionPopup Build(Node parent)
     {
         var black = parent.AddChild(LoginUi.Cover("PromotionBlack"));
-        black.Color = new Color(0, 0, 0, 185);
+        black.Color = new Color(6, 8, 12, 222);
         black.Active = false;
         var popup = parent.AddChild(new Node("PromotionPopup") { Active = false, Scale = 0f });
 
-        var burstA = popup.AddChild(new Image("BurstA", "Images/UI/Burst") { Position = BadgeAt, Size = new Vector2(10.5f, 10.5f), Color = new Color(255, 255, 255, 235), BlocksPointer = false });
+        var burstA = popup.AddChild(new Image("BurstA", "Images/UI/Burst") { Position = BadgeAt, Size = new Vector2(9.6f, 9.6f), Color = new Color(255, 255, 255, 235), BlocksPointer = false });
         popup.AddChild(new Image("BadgeGlow", "Images/UI/Glow") { Position = BadgeAt, Size = new Vector2(5.6f, 5.6f), Color = new Color(255, 244, 214, 170), BlocksPointer = false });
 
         var ribbon = popup.AddChild(new Image("Ribbon", "Images/UI/RibbonGold") { Position = new Vector2(0f, 3.55f), Size = new Vector2(8.4f, 8.4f * 112f / 480f), BlocksPointer = false });
@@ -97,6 +97,7 @@ public sealed class PromotionPopup
 
         for (var i = 0; i < 3; i++)
         {
+            popup.AddChild(new Image(starNames[i] + "Slot", "Images/UI/StarSlot") { Position = starsAt[i], Size = new Vector2(0.78f, 0.78f), Scale = STAR_SCALE, BlocksPointer = false });
             stars[i] = popup.AddChild(new Image(starNames[i], "Images/UI/Star") { Position = starsAt[i], Size = new Vector2(0.78f, 0.78f), Scale = STAR_SCALE, Color = StarOff, BlocksPointer = false });
         }
 

@@ -145,7 +145,7 @@ public sealed class EndPopupTests
         Assert.True(end.pos3.FindDescendant("ConfettiEffect")!.ChildCount > 20);
 
         // the showers fall and clear themselves away
-        At(6);
+        At(1.45 + 4.5 + 2 * FRAME);
         Assert.Null(end.pos3.FindDescendant("ConfettiEffect"));
         Assert.Equal(1f, popup.Root.Scale, 3);
     }

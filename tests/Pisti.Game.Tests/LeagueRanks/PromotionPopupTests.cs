@@ -83,7 +83,7 @@ public sealed class PromotionPopupTests
             string[] order = ["StarOne", "BurstB", "StarSecond", "BurstC", "StarThird", "BurstD"];
             double[] times = [1.6, 1.8, 2.2, 2.4, 2.8, 3.0];
             Assert.Equal(order.Take(2 * lit).Zip(times), lights.Select(l => (l.Star, Math.Round(l.At * 10) / 10)));
-            Assert.All(stars.Skip(lit), s => Assert.Equal(new Color(62, 66, 78), s.Color));
+            Assert.All(stars.Skip(lit), s => Assert.Equal(Pisti.Game.Match.PromotionPopup.StarOff, s.Color));
             Assert.All(stars, s => Assert.Equal(1.5f, s.Scale, 2));
             Assert.False(promotion.divineBar.Active);
             Assert.Equal(lit, new[] { promotion.partyLeft, promotion.partyMid, promotion.partyRight }.Count(p => p.Active));
