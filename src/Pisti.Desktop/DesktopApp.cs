@@ -83,7 +83,9 @@ public static class DesktopApp
 
         if (args.FrameStats)
         {
-            Console.WriteLine($"frame-stats: frames={engine.FrameStats.Count} p50={engine.FrameStats.Percentile(50):F3} ms p99={engine.FrameStats.Percentile(99):F3} ms max={engine.FrameStats.Percentile(100):F3} ms");
+            var stats = engine.FrameStats;
+            Console.WriteLine($"frame-stats: frames={stats.Count} p50={stats.Percentile(50):F3} ms p99={stats.Percentile(99):F3} ms max={stats.Percentile(100):F3} ms"
+                + $" gc={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} gc-pause={GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms");
         }
 
         log.LogInformation("Exit with code {Code}", client.ExitCode);

@@ -157,6 +157,9 @@ public sealed class GameClient : IAsyncDisposable
     /// <summary>The count of matches of this run and what follows each result.</summary>
     public UnattendedRun Unattended { get; }
 
+    /// <summary>Game invitations between friends, once the social part provides them.</summary>
+    public IGameInvitationManager? GameInvitations { get; set; }
+
     /// <summary>The process exit code for an unattended run.</summary>
     public int ExitCode { get; private set; }
 
@@ -166,6 +169,7 @@ public sealed class GameClient : IAsyncDisposable
         Prefs.RunFirstStart();
         if (Options.PlayBot)
         {
+            GameScene.Preload(this);
             JoinLobby.Node.Run(PlayBotAsync);
             return;
         }

@@ -9,7 +9,9 @@ namespace Pisti.Game.Art;
 /// with Pressed and Hover variants (nine-slice, vertical gradient), Plate (nine-slice dark label plate),
 /// TurnGlow (glow ring around an avatar), PistiBadge (round "PİŞTİ"), PistiIcon, WinIcon, Burst (light rays),
 /// Confetti1..Confetti6, Star (five points), ThreeCards (three-card marker), DeckPlaceholder, CardShadow,
-/// Gear (settings), White (plain pixel for tinted fills) and RoundedWhite (nine-slice rounded rectangle).
+/// Gear (settings), White (plain pixel for tinted fills) and RoundedWhite (nine-slice rounded rectangle);
+/// for the end of the match and the promotion RibbonGold and RibbonSteel (nine-slice), HomeIcon, AddFriend,
+/// Waiting, Glow and PartyPopper.
 /// </summary>
 public static class GameArt
 {
@@ -163,6 +165,16 @@ public static class GameArt
         Add("Images/UI/Gear", UiPainter.Gear);
         Add("Images/UI/White", UiPainter.White);
         Add("Images/UI/RoundedWhite", UiPainter.RoundedWhite, UiPainter.RoundedWhiteBorder);
+        foreach (var (name, colour) in CelebrationPainter.RibbonColours)
+        {
+            Add($"Images/UI/Ribbon{name}", () => CelebrationPainter.Ribbon(colour), CelebrationPainter.RibbonBorder);
+        }
+
+        Add("Images/UI/HomeIcon", CelebrationPainter.Home);
+        Add("Images/UI/AddFriend", CelebrationPainter.AddFriend);
+        Add("Images/UI/Waiting", CelebrationPainter.Waiting);
+        Add("Images/UI/Glow", CelebrationPainter.Glow);
+        Add("Images/UI/PartyPopper", CelebrationPainter.PartyPopper);
         return list;
     }
 }

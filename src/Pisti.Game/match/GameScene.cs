@@ -2,13 +2,16 @@ using System.Numerics;
 using Pisti.Engine;
 using Pisti.Engine.Nodes;
 using Pisti.Engine.Scenes;
+using Pisti.Game.Accounts;
+using Pisti.Game.Lobby;
 
 namespace Pisti.Game.Match;
 
 /// <summary>
 /// Builds the match table: the opponent's hand at the top, the player's at the bottom, the middle
 /// pile in the centre with the deck on its left and the three-card marker on its right, the player
-/// bars on the left, the taken piles on the right, the hint strip and the taunt button along the bottom.
+/// bars on the left, the taken piles on the right, the hint strip, the taunt and settings buttons along
+/// the bottom; above the table the settings popups, the end-of-match popups and the promotion popup.
 /// </summary>
 public static class GameScene
 {
@@ -65,26 +68,22 @@ public static class GameScene
         var playerTakenCards = BuildPile(scene, "Player", PlayerPileAt);
         var opponentTakenCards = BuildPile(scene, "Opponent", OpponentPileAt);
 
-        var hints = scene.AddChild(new Node("Hints") { Position = new Vector2(-5.15f, -4.6f) });
+        var hints = scene.AddChild(new Node("Hints") { Position = new Vector2(-5.7f, -4.6f) });
         var hintObjects = new Image[HintManager.HINT_COUNT];
         for (var i = 0; i < hintObjects.Length; i++)
         {
-            var hint = hints.AddChild(Plate($"hint{i + 1:00}", Vector2.Zero, new Vector2(7.2f, 0.62f)));
+            var hint = hints.AddChild(Plate($"hint{i + 1:00}", Vector2.Zero, new Vector2(6.0f, 0.66f)));
             hint.Active = false;
-            hint.AddChild(new Label("Txt", "", 24f) { Size = new Vector2(6.9f, 0.6f), Wrap = true, Color = SoftText });
+            hint.AddChild(new Label("Txt", "", 24f) { Size = new Vector2(5.7f, 0.62f), Wrap = true, Color = SoftText });
             hintObjects[i] = hint;
         }
 
-        var tauntButton = scene.AddChild(new Button("TauntButton", "Images/Taunt/TauntOpen") { Position = new Vector2(8.15f, -4.35f), Size = new Vector2(0.95f, 0.95f) });
+        var tauntButton = scene.AddChild(new Button("TauntButton", "Images/Taunt/TauntOpen") { Position = new Vector2(7.05f, -4.35f), Size = new Vector2(0.95f, 0.95f) });
+        var settingsButton = scene.AddChild(new Button("SettingsButton", "Images/UI/Gear") { Position = new Vector2(8.2f, -4.35f), Size = new Vector2(0.9f, 0.9f) });
 
-        scene.AddChild(new Node("PointCollector"));
         var greenPoint = scene.AddChild(new Label("GreenPoint", "", 40f) { Bold = true, Outline = Outline, Active = false });
         scene.AddChild(new Node("PistiCollector") { Position = MiddleAt });
         var pistiAnimIcon = scene.AddChild(new Image("PistiAnimIcon", "Images/UI/PistiBadge") { Size = new Vector2(0.45f, 0.45f), Active = false });
-
-        var resultLine = scene.AddChild(Plate("ResultLine", new Vector2(0.3f, 1.55f), new Vector2(7.4f, 1.1f)));
-        resultLine.Active = false;
-        resultLine.AddChild(new Label("Txt", "", 50f) { Bold = true, Size = new Vector2(7.2f, 1.0f), Outline = Outline });
 
         var overlay = scene.AddChild(new Image("ThreeCardContainer", "Images/UI/White") { Size = ScreenSize, Color = Color.Black.WithAlpha(0f), Active = false });
         var content = overlay.AddChild(new Node("ThreeCardAnimCont") { Scale = 0f });
@@ -95,6 +94,24 @@ public static class GameScene
             cardPositions[i] = content.AddChild(new Image(positionNames[i]) { Position = new Vector2((i - 1) * 1.9f, 0f), Size = CardSize * 1.3f });
         }
 
+        var settingPopups = InGameSettingsPopup.Build(scene, client.Prefs.GetGameLanguage());
+
+        var endGameBg = scene.AddChild(LoginUi.Cover("EndGameBg"));
+        endGameBg.Color = new Color(0, 0, 0, 170);
+        endGameBg.Active = false;
+        var endWinPopup = EndGamePopup.Build(scene, "Win", won: true);
+        var endLosePopup = EndGamePopup.Build(scene, "Lose", won: false);
+        var confetti = scene.AddChild(new Image("Confetti", "Images/UI/Confetti1") { Size = new Vector2(0.28f, 0.28f), Active = false, BlocksPointer = false });
+        var pos1 = scene.AddChild(new Node("Pos1") { Position = new Vector2(-5.6f, -3.6f) });
+        var pos2 = scene.AddChild(new Node("Pos2") { Position = new Vector2(0f, -4.4f) });
+        var pos3 = scene.AddChild(new Node("Pos3") { Position = new Vector2(5.6f, -3.6f) });
+        var endGameProtector = scene.AddChild(new Image("EndGameProtector", "Images/UI/White") { Size = ScreenSize, Color = Color.Transparent, Active = false });
+
+        var promotion = PromotionPopup.Build(scene);
+
+        // Rising points are drawn over everything, the promotion popup's "+5" included.
+        scene.AddChild(new Node("PointCollector"));
+
         var managers = scene.AddChild(new Node("MatchManagers"));
         T Manager<T>(T behaviour)
             where T : MatchBehaviour => managers.AddChild(new Node(typeof(T).Name)).AddBehaviour(behaviour);
@@ -102,6 +119,7 @@ public static class GameScene
         table.Theme = Manager(new ThemeManager(client, table, gameBg, playerCardContainer, opponentCardContainer, playerBar, opponentBar, deckPlaceHolder, playerTakenCards, opponentTakenCards));
         table.General = Manager(new GeneralGameManager(client, table, fligran));
         table.Sound = Manager(new SoundManager(client, table));
+        table.Rank = managers.AddChild(new Node(nameof(RankSystem))).AddBehaviour(new RankSystem(client));
         table.Score = Manager(new ScoreManager(client, table, scoreMiddleCounter, playerBar.Get<Label>("PlayerScoreCounter"), opponentBar.Get<Label>("OpponentScoreCounter"), greenPoint));
         table.CountDown = Manager(new CountDownManager(
             client,
@@ -115,7 +133,9 @@ public static class GameScene
         table.Hints = Manager(new HintManager(client, table, hintObjects));
         table.Taunt = Manager(new TauntManager(client, table));
         table.Drink = Manager(new DrinkManager(client, table));
-        table.EndGame = Manager(new EndGameManager(client, table, resultLine));
+        table.Settings = Manager(new InGameSettings(client, table, settingPopups));
+        table.EndGame = Manager(new EndGameManager(client, table, endWinPopup, endLosePopup, endGameBg, confetti, pos1, pos2, pos3, endGameProtector));
+        table.Promotion = Manager(new PromotionManager(client, table, promotion));
         table.Logic = Manager(new GameLogic(client, table, middleContainer, playerTakenCards, opponentTakenCards));
         table.Turn = Manager(new TurnManager(client, table));
         table.Deck = Manager(new DeckManager(client, table, playerContainer, opponentContainer, middleContainer, cardHolder, deckPlaceHolder));
@@ -126,6 +146,7 @@ public static class GameScene
         }
 
         tauntButton.OnClick = table.Taunt.TauntPopupToggle;
+        settingsButton.OnClick = table.Settings.SettingsToggleButton;
         overlay.OnClick = table.ThreeCards.HideThreeCards;
 
         client.Table = table;
@@ -136,6 +157,32 @@ public static class GameScene
                 client.Table = null;
             }
         };
+    }
+
+    /// <summary>
+    /// Draws the table's pictures ahead of the match (every card face of the stored style, the back,
+    /// the theme, the badges), so that the first deal does not stutter while they are drawn.
+    /// </summary>
+    public static void Preload(GameClient client)
+    {
+        var prefs = client.Prefs;
+        var resources = client.Engine.Resources;
+        foreach (var card in Pisti.Rules.Deck.All)
+        {
+            resources.Get(Card.FacePath(prefs, card.Text));
+        }
+
+        string[] table =
+        [
+            Card.BackPath(prefs), "Images/Backgrounds/Bg" + prefs.GetGameBg(), "Images/GameThemes/CardContainer" + prefs.GetBoardTheme(),
+            "Images/GameThemes/PlayerBar" + prefs.GetBoardTheme(), "Images/UI/CardShadow", "Images/UI/DeckPlaceholder", "Images/UI/Plate",
+            "Images/UI/TurnGlow", "Images/UI/PistiBadge", "Images/UI/PistiIcon", "Images/UI/ThreeCards", "Images/UI/White",
+            "Images/Taunt/TauntOpen", "Images/Taunt/TauntClose", "Images/Avatars/N01",
+        ];
+        foreach (var path in table)
+        {
+            resources.Get(path);
+        }
     }
 
     /// <summary>A new card object at a world point: a shadow, a picture, and the <see cref="Card"/> behaviour.</summary>
@@ -159,8 +206,8 @@ public static class GameScene
         bar.AddChild(new Image(side + "IndicatorOut", "Images/UI/TurnGlow") { Position = avatarAt, Size = new Vector2(1.9f, 1.9f), Color = Color.White.WithAlpha(0f), BlocksPointer = false });
         bar.AddChild(new Image(side + "IndicatorIn", "Images/UI/TurnGlow") { Position = avatarAt, Size = new Vector2(1.5f, 1.5f), Color = new Color(255, 236, 150, 0), BlocksPointer = false });
         bar.AddChild(new Image(side + "PictureImg") { Position = avatarAt, Size = new Vector2(1.18f, 1.18f) });
-        bar.AddChild(new Label(side + "NameInfo", "", 32f) { Position = new Vector2(-0.02f, 0.25f), Size = new Vector2(2.3f, 0.5f), Align = TextAlign.Left, Bold = true, Outline = Outline });
-        bar.AddChild(new Label(side + "SecondInfo", "", 24f) { Position = new Vector2(-0.02f, -0.27f), Size = new Vector2(2.3f, 0.45f), Align = TextAlign.Left, Color = SoftText, Outline = Outline });
+        bar.AddChild(new Label(side + "NameInfo", "", 32f) { Position = new Vector2(0.1f, 0.25f), Size = new Vector2(2.2f, 0.5f), Align = TextAlign.Left, Bold = true, Outline = Outline });
+        bar.AddChild(new Label(side + "SecondInfo", "", 24f) { Position = new Vector2(0.1f, -0.27f), Size = new Vector2(2.2f, 0.45f), Align = TextAlign.Left, Color = SoftText, Outline = Outline });
         bar.AddChild(new Label(side + "ScoreCounter", "0", 56f) { Position = new Vector2(1.78f, 0.2f), Size = new Vector2(1.2f, 0.7f), Bold = true, Outline = Outline });
         bar.AddChild(new Image(side + "PistiIcon", "Images/UI/PistiIcon") { Position = new Vector2(1.5f, -0.42f), Size = new Vector2(0.38f, 0.38f), BlocksPointer = false });
         bar.AddChild(new Label(side + "PistiScore", "0", 28f) { Position = new Vector2(1.95f, -0.42f), Size = new Vector2(0.5f, 0.4f), Bold = true, Outline = Outline });

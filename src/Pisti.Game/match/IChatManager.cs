@@ -1,8 +1,14 @@
 namespace Pisti.Game.Match;
 
-/// <summary>What the match, the lobby and matchmaking ask of the chat service.</summary>
+/// <summary>What the match, the lobby and matchmaking ask of the chat service: presence, the connection, and the friend lists it keeps.</summary>
 public interface IChatManager
 {
+    /// <summary>Account ids of the player's friends.</summary>
+    IList<string> friendsAddList { get; }
+
+    /// <summary>Account ids this player has sent a friend request to.</summary>
+    IList<string> requestedFriendList { get; }
+
     /// <summary>Publishes this player's status ("A" available, "P" playing).</summary>
     void ChangeOnlineStatus(string status);
 

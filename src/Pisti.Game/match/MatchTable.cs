@@ -1,3 +1,5 @@
+using Pisti.Game.Lobby;
+
 namespace Pisti.Game.Match;
 
 /// <summary>
@@ -37,6 +39,12 @@ public sealed class MatchTable
     public DrinkManager Drink { get; internal set; } = null!;
 
     public EndGameManager EndGame { get; internal set; } = null!;
+
+    public InGameSettings Settings { get; internal set; } = null!;
+
+    public PromotionManager Promotion { get; internal set; } = null!;
+
+    public RankSystem Rank { get; internal set; } = null!;
 
     /// <summary>The most recently created card, which hosts the throws of the move queue.</summary>
     public Card? CardInstance { get; internal set; }

@@ -1,5 +1,5 @@
 using Pisti.Engine.Nodes;
-using Pisti.Rules;
+using Pisti.Engine.Rendering;
 
 namespace Pisti.Game.Match;
 
@@ -28,13 +28,13 @@ public sealed class PlayerInGameInfo : MatchBehaviour
             opponentPicture.SpritePath = AvatarPath(lobby.opponentPicture);
         }
 
-        SetText("PlayerNameInfo", lobby.playerName);
-        SetText("OpponentNameInfo", lobby.opponentName);
+        SetText("PlayerNameInfo", lobby.playerName, fit: true);
+        SetText("OpponentNameInfo", lobby.opponentName, fit: true);
         var turkish = prefs.GetGameLanguage() == "TR";
         var (own, theirs) = prefs.GetGameType() switch
         {
             "Normal" or "Friend" => (turkish ? "Dostluk Maçı" : "Friendly Game", turkish ? "Dostluk Maçı" : "Friendly Game"),
-            "Rank" => (League.Title(prefs.GetPlayerRank(), turkish), League.Title(lobby.opponentRank, turkish)),
+            "Rank" => (Table.Rank.CalculatePlayerRank(prefs.GetPlayerRank()), Table.Rank.CalculatePlayerRank(lobby.opponentRank)),
             _ => (" - ", " - "),
         };
         SetText("PlayerSecondInfo", own);
@@ -48,11 +48,20 @@ public sealed class PlayerInGameInfo : MatchBehaviour
         return Engine.Resources.Has(path) ? path : DEFAULT_AVATAR;
     }
 
-    private void SetText(string name, string? text)
+    private void SetText(string name, string? text, bool fit = false)
     {
-        if (Engine.Scenes.Find(name) is Label label)
+        if (Engine.Scenes.Find(name) is not Label label)
         {
-            label.Text = text ?? "";
+            return;
+        }
+
+        label.Text = text ?? "";
+        // A long name shrinks to its box instead of running into the score.
+        var room = label.Size.X * DesignSpace.PIXELS_PER_UNIT;
+        var width = label.MeasureWidth(Engine.Fonts);
+        if (fit && width > room)
+        {
+            label.FontSize *= room / width;
         }
     }
 }

@@ -7,6 +7,7 @@ using Pisti.Engine.Backends;
 using Pisti.Engine.Nodes;
 using Pisti.Engine.Platform;
 using Pisti.Game.Match;
+using Pisti.Game.Tests.Accounts;
 using Pisti.Protocol.Match;
 
 namespace Pisti.Game.Tests.Match;
@@ -26,7 +27,8 @@ internal sealed class TableFixture : IAsyncDisposable
         Backend = new HeadlessBackend();
         Engine = new GameEngine(Backend, loggers);
         var platform = new PlatformFacts(loggers.CreateLogger("Platform"), "table", folder, CultureInfo.GetCultureInfo("en-US"));
-        Client = new GameClient(Engine, new ClientOptions { Server = new Uri("http://127.0.0.1:9/") }, platform, new Random(5), rooms: Rooms);
+        BackendService = new FakeBackendService(Engine.MainThread);
+        Client = new GameClient(Engine, new ClientOptions { Server = new Uri("http://127.0.0.1:9/") }, platform, new Random(5), rooms: Rooms, backendService: BackendService);
         Seat = seat;
         Client.Prefs.RunFirstStart();
         Client.Prefs.SetGameLanguage(language);
@@ -45,6 +47,9 @@ internal sealed class TableFixture : IAsyncDisposable
     public GameEngine Engine { get; }
 
     public FakeRoomService Rooms { get; } = new();
+
+    /// <summary>The back-end: it records every call and answers on the main thread.</summary>
+    public FakeBackendService BackendService { get; }
 
     public GameClient Client { get; }
 
