@@ -374,7 +374,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
             client.Backend.SetCustomUserData(UserDataKeys.SupportUs, "Half");
             client.Backend.AddProtection(GIFT_PROTECTIONS);
             Prefs.SetRankPro(GIFT_PROTECTIONS);
-            SetText(giftPopup, "UpperTxt/Txt", "Hediye Puan Koruması", "Gift Point Protection");
+            SetText(giftPopup, "GiftRibbon/UpperTxt/Txt", "Hediye Puan Koruması", "Gift Point Protection");
             SetText(giftPopup, "LowerTxt/Txt", "Hediyen Hesabına Çoktan Yüklendi! :)", "Gift is Already In Your Account :)");
             LoginUi.PopIn(giftBlack, giftPopup);
             Spin(giftPopup.Get<Node>("BurstShield"));
