@@ -5,7 +5,6 @@ using Pisti.Engine.Nodes;
 using Pisti.Game.Accounts;
 using Pisti.Game.Matchmaking;
 using Pisti.Protocol.Backend;
-using Pisti.Rules;
 
 namespace Pisti.Game.Lobby;
 
@@ -68,11 +67,13 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
 
     private readonly GameClient client;
     private readonly Label rankTitle;
+    private readonly Image rankIcon;
     private readonly ILogger log;
 
-    public LandingPageManager(GameClient client, LandingPageObjects objects)
+    public LandingPageManager(GameClient client, RankSystem rank, LandingPageObjects objects)
     {
         this.client = client;
+        Rank = rank;
         log = client.Engine.LoggerFactory.CreateLogger<LandingPageManager>();
         playerName = objects.PlayerName;
         pistiCount = objects.PistiCount;
@@ -97,6 +98,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         rankedGame = objects.RankedGame;
         friendGame = objects.FriendGame;
         rankTitle = objects.RankTitle;
+        rankIcon = objects.RankIcon;
         tutorialBlack = objects.TutorialBlack;
         tutorialPopup = objects.TutorialPopup;
         review = objects.Rating;
@@ -105,6 +107,9 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
 
     /// <summary>The level bar and the level check of this lobby.</summary>
     public LevelManager? Level { get; set; }
+
+    /// <summary>The league titles and badges of this lobby.</summary>
+    public RankSystem Rank { get; }
 
     /// <summary>Which start-up sequence the version check chose ("update", "tutorial", "gift" or "level"); null until it answers.</summary>
     public string? StartSequence { get; private set; }
@@ -135,7 +140,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         SetPlayerInformation();
         pistiCount.Text = Prefs.GetPistiCount(PrefKeys.TOTAL).ToString(CultureInfo.InvariantCulture);
         winCount.Text = Prefs.GetWinCount(PrefKeys.TOTAL).ToString(CultureInfo.InvariantCulture);
-        rankTitle.Text = League.Title(Prefs.GetPlayerRank(), Turkish);
+        ShowRank();
         LandingButtonNames();
         Run(AvatarIE);
         Run(NameIE);
@@ -369,7 +374,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
             client.Backend.SetCustomUserData(UserDataKeys.SupportUs, "Half");
             client.Backend.AddProtection(GIFT_PROTECTIONS);
             Prefs.SetRankPro(GIFT_PROTECTIONS);
-            SetText(giftPopup, "UpperTxt/Txt", "Hediye Puan Koruması", "Gift Point Protection");
+            SetText(giftPopup, "GiftRibbon/UpperTxt/Txt", "Hediye Puan Koruması", "Gift Point Protection");
             SetText(giftPopup, "LowerTxt/Txt", "Hediyen Hesabına Çoktan Yüklendi! :)", "Gift is Already In Your Account :)");
             LoginUi.PopIn(giftBlack, giftPopup);
             Spin(giftPopup.Get<Node>("BurstShield"));
@@ -441,7 +446,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
 
         if (finished == GameTypes.RANK)
         {
-            var change = League.PointChange(Prefs.GetPlayerRank(), won: false);
+            var change = Rank.AddingRankPoint("Lose");
             client.BackendService.ExecuteFunction(
                 ServerFunctions.AddRankGame,
                 new ScoresParameters(UserScores.Format(0, 0, change)),
@@ -449,8 +454,8 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
                 {
                     // Only a change the back-end made is made here, so both keep the same league points.
                     Prefs.SetPlayerRank(change);
-                    rankTitle.Text = League.Title(Prefs.GetPlayerRank(), Turkish);
                     client.JoinLobby.playerRank = Prefs.GetPlayerRank();
+                    ShowRank();
                 },
                 error => log.LogError("{Error}", error));
         }
@@ -458,6 +463,8 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         Prefs.SetFinishGame(GameTypes.FINISHED);
         SendAnalyticsEvent(ABANDONED_EVENT);
     }
+
+    private void ShowRank() => Rank.PlayerRankDemons(rankIcon, rankTitle, Prefs.GetPlayerRank());
 
     private async Task BanCheckIE()
     {

@@ -27,6 +27,7 @@ public sealed record LandingPageObjects(
     Label RankedGame,
     Label FriendGame,
     Label RankTitle,
+    Image RankIcon,
     Node TutorialBlack,
     Node TutorialPopup,
     RatingPopup Rating);

@@ -38,7 +38,9 @@ public static class LobbyScene
         container.AddChild(new Label("VersionTxt", "V." + client.Platform.AppVersion, 24f) { Align = TextAlign.Right, Position = new Vector2(7.4f, -4.65f), Size = new Vector2(2.6f, 0.4f), Color = LoginUi.SoftText.WithAlpha(0.7f) });
 
         var normal = GameButton(container, "NormalGame", "Green", LobbyArt.CardsIcon, 1.7f, 0f, () => manager?.NormalGameButton());
-        var ranked = GameButton(container, "RankedGame", "Blue", LobbyArt.LaurelIcon, -0.35f, 0.2f, () => manager?.RankGameButton());
+        var ranked = GameButton(container, "RankedGame", "Blue", "Images/RankedPage/Ranks/BronzeBadge", -0.35f, 0.2f, () => manager?.RankGameButton());
+        var rankIcon = ranked.Get<Image>("RankedGameIcon");
+        rankIcon.AddChild(new Label("Txt", "", 34f) { Bold = true, Position = new Vector2(0f, -0.05f), Size = new Vector2(0.8f, 0.5f), Outline = new Color(0, 0, 0, 200), OutlineWidth = 3f });
         var friend = GameButton(container, "FriendGame", "Red", LobbyArt.FriendsIcon, -2.4f, 0f, () => manager?.FriendsPopupToggle());
         var rankTitle = ranked.AddChild(new Label("RankTitle", "", 28f) { Bold = true, Position = new Vector2(0.55f, -0.5f), Size = new Vector2(5f, 0.4f), Color = LoginUi.Gold, Outline = LoginUi.Outline });
         var requestCounter = friend.AddChild(new Image("RequestCounter", LobbyArt.CounterBadge) { Position = new Vector2(3.5f, 0.75f), Size = new Vector2(0.62f, 0.62f), BlocksPointer = false, Active = false });
@@ -58,11 +60,12 @@ public static class LobbyScene
         var (friendsBlack, friendsPopup) = BuildFriendsPopup(container, client, () => manager);
         var rating = RatingPopup.Create(container, client);
 
-        manager = container.AddBehaviour(new LandingPageManager(client, new LandingPageObjects(
+        var rank = container.AddBehaviour(new RankSystem(client));
+        manager = container.AddBehaviour(new LandingPageManager(client, rank, new LandingPageObjects(
             playerName, pistiCount, winCount, playerPicture,
             updateBlack, updatePopup, giftBlack, giftPopup, supportBlack, supportPopup, logoutBlack, logoutPopup,
             levelBlack, levelPopup, levelText, friendsBlack, friendsPopup, requestCounter, bannedNote,
-            normal.Get<Label>("Txt"), ranked.Get<Label>("Txt"), friend.Get<Label>("Txt"), rankTitle, tutorialBlack, tutorialPopup, rating)));
+            normal.Get<Label>("Txt"), ranked.Get<Label>("Txt"), friend.Get<Label>("Txt"), rankTitle, rankIcon, tutorialBlack, tutorialPopup, rating)));
         manager.Level = container.AddBehaviour(new LevelManager(client, manager, levelNow, levelNext, levelBar));
         if (client.Options.Autoplay)
         {

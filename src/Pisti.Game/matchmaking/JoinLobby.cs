@@ -41,6 +41,9 @@ public sealed class JoinLobby : Behaviour
     private bool reconnectLoop;
     private bool leavingOnPurpose;
 
+    // The room the current request joined; any other room held on the search screen is left over from before.
+    private string? searchRoom;
+
     public JoinLobby(GameClient client)
     {
         this.client = client;
@@ -133,6 +136,7 @@ public sealed class JoinLobby : Behaviour
         }
 
         Engine.Scenes.LoadScene(SearchRoomScene.NAME);
+        searchRoom = null;
         client.Prefs.SetGameType(GameTypes.FRIEND);
         if (state != "Join")
         {
@@ -245,12 +249,14 @@ public sealed class JoinLobby : Behaviour
     /// <summary>Search screen start: leaves a room still held from before and waits, at most 10 s, until it is left.</summary>
     public void CleanSearchPage() => Run(async () =>
     {
-        if (rooms.InRoom)
+        // The new request's own room may already have been joined in the frame the screen starts.
+        bool HeldFromBefore() => rooms.InRoom && rooms.Room?.Name != searchRoom;
+        if (HeldFromBefore())
         {
             Leave();
         }
 
-        for (var check = 0; check < LEAVING_CHECKS && rooms.InRoom; check++)
+        for (var check = 0; check < LEAVING_CHECKS && HeldFromBefore(); check++)
         {
             log.LogInformation("Player is still Leaving the Room");
             await Wait(1);
@@ -286,6 +292,7 @@ public sealed class JoinLobby : Behaviour
         }
 
         client.Prefs.SetGameType(gameType);
+        searchRoom = null;
         Search();
     }
 
@@ -374,6 +381,7 @@ public sealed class JoinLobby : Behaviour
             return;
         }
 
+        searchRoom = room.Name;
         switch (room.Players.Length)
         {
             case > 2:

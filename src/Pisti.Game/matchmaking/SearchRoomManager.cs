@@ -61,6 +61,7 @@ public sealed class SearchRoomManager : Behaviour
         numberTwo = objects.NumberTwo;
         numberThree = objects.NumberThree;
         client.SearchRoom = this;
+        Begin();
     }
 
     /// <summary>True until the opponent is found: the search may still be cancelled or begun again.</summary>
@@ -71,6 +72,33 @@ public sealed class SearchRoomManager : Behaviour
     private JoinLobby Lobby => client.JoinLobby;
 
     protected override void Start()
+    {
+        Run(LookingIE);
+        client.ChatManager?.ChangeOnlineStatus("P");
+    }
+
+    /// <summary>Esc cancels while the cancel button shows.</summary>
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        if (cancelButton.Active && input.IsPressed(Key.Escape))
+        {
+            input.Consume(Key.Escape);
+            CancelGameButton();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (client.SearchRoom == this)
+        {
+            client.SearchRoom = null;
+        }
+    }
+
+    // The screen's start, done as the scene is built: a start of the match or the opponent's information
+    // may arrive in the screen's first frame, before its behaviours start, and must not be wiped.
+    private void Begin()
     {
         client.Match.Turn.playerId = null;
         Lobby.reconnectControl = false;
@@ -102,28 +130,6 @@ public sealed class SearchRoomManager : Behaviour
         Lobby.opponentPicture = " - ";
         Lobby.opponentRank = 0;
         Lobby.botGame = false;
-
-        Run(LookingIE);
-        client.ChatManager?.ChangeOnlineStatus("P");
-    }
-
-    /// <summary>Esc cancels while the cancel button shows.</summary>
-    protected override void Update()
-    {
-        var input = Engine.Input;
-        if (cancelButton.Active && input.IsPressed(Key.Escape))
-        {
-            input.Consume(Key.Escape);
-            CancelGameButton();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (client.SearchRoom == this)
-        {
-            client.SearchRoom = null;
-        }
     }
 
     /// <summary>Code 27: the opponent's information arrived; the block pops and shows the name and picture.</summary>

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.DependencyInjection;
+using Pisti.Game.Tests.Match;
+using Pisti.Server.Sessions;
+
+namespace Pisti.Game.Tests.Matchmaking;
+
+/// <summary>
+/// Steps the games frame by frame and the server's match clock with them, at most <see cref="SPEED"/>
+/// times faster than real time so that network answers arrive; a game disposed by the test drops out.
+/// </summary>
+internal sealed class GameRun(MatchServer server, params TestGame[] games)
+{
+    private const double FRAME = 1.0 / 60.0;
+    private const double SPEED = 40;
+
+    public List<TestGame> Games { get; } = [.. games];
+
+    public async Task Until(Func<bool> done, string what, double maxSimulatedSeconds = 1200, double maxRealSeconds = 120)
+    {
+        var real = Stopwatch.StartNew();
+        var simulated = 0.0;
+        while (!done())
+        {
+            if (simulated > maxSimulatedSeconds || real.Elapsed.TotalSeconds > maxRealSeconds)
+            {
+                var logs = string.Join("\n---\n", Games.Select(g => g.LastLogs(40)));
+                Assert.Fail($"Not reached: {what} (after {simulated:F0} s simulated, {real.Elapsed.TotalSeconds:F1} s real)\n{logs}");
+            }
+
+            foreach (var game in Games)
+            {
+                game.Engine.StepFrames(1);
+            }
+
+            server.Clock.Advance(TimeSpan.FromSeconds(FRAME));
+            simulated += FRAME;
+            while (simulated > real.Elapsed.TotalSeconds * SPEED)
+            {
+                await Task.Delay(1);
+            }
+        }
+    }
+
+    /// <summary>Runs simulated seconds.</summary>
+    public Task For(double seconds)
+    {
+        var end = Games[0].Engine.Clock.Time + seconds;
+        return Until(() => Games[0].Engine.Clock.Time >= end, $"{seconds} s to pass", seconds + 5);
+    }
+
+    /// <summary>Reads the server's database.</summary>
+    public T Query<T>(Func<PistiDbContext, T> read)
+    {
+        using var db = server.Services.GetRequiredService<IDbContextFactory<PistiDbContext>>().CreateDbContext();
+        return read(db);
+    }
+
+    /// <summary>Writes the server's database, for what a player cannot set up by playing.</summary>
+    public void Write(Action<PistiDbContext> write)
+    {
+        using var db = server.Services.GetRequiredService<IDbContextFactory<PistiDbContext>>().CreateDbContext();
+        write(db);
+        db.SaveChanges();
+    }
+}
