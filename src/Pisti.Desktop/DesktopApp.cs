@@ -36,7 +36,16 @@ public static class DesktopApp
         var server = args.Server;
         if (server is null)
         {
-            embedded = EmbeddedServer.StartOrFindAsync(Path.Combine(PlatformFacts.DefaultBaseFolder(), "server"), loggerFactory, CancellationToken.None).GetAwaiter().GetResult();
+            try
+            {
+                embedded = EmbeddedServer.StartOrFindAsync(Path.Combine(PlatformFacts.DefaultBaseFolder(), "server"), loggerFactory, CancellationToken.None).GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Net.Sockets.SocketException)
+            {
+                log.LogError(e, "The built-in server could not start; give one with --server URL");
+                return 1;
+            }
+
             server = embedded.BaseAddress;
         }
 

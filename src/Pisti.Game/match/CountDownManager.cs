@@ -19,19 +19,16 @@ public sealed class CountDownManager : MatchBehaviour
     private const float RED_BELOW = 4f;
     private const float STOP_AFTER = 40f;
 
-    public CountDownManager(GameClient client, MatchTable table, Side player, Side opponent)
+    public CountDownManager(GameClient client, MatchTable table, CountDownSide player, CountDownSide opponent)
         : base(client, table)
     {
         Player = player;
         Opponent = opponent;
     }
 
-    /// <summary>One side's countdown object, its seconds label and its two indicator rings.</summary>
-    public sealed record Side(Node CountDown, Label Count, Image IndicatorOut, Image IndicatorIn);
+    public CountDownSide Player { get; }
 
-    public Side Player { get; }
-
-    public Side Opponent { get; }
+    public CountDownSide Opponent { get; }
 
     /// <summary>The player's remaining seconds; goes below 0.</summary>
     public float countDownTimeP { get; private set; }
@@ -75,7 +72,7 @@ public sealed class CountDownManager : MatchBehaviour
         side.IndicatorIn.FadeTo(0f, 0.25f);
     }
 
-    private void CountDown(Side side, Side other, Func<bool> itsTurn, Action<float> report)
+    private void CountDown(CountDownSide side, CountDownSide other, Func<bool> itsTurn, Action<float> report)
     {
         if (side.CountDown.Active)
         {

@@ -19,6 +19,8 @@ public static class GameScene
 
     public static readonly Vector2 CardSize = new(1.2f, 1.7f);
 
+    private const string SHADOW_LAYER = "CardShadows";
+
     /// <summary>The taken piles rest at this scale and pulse from it.</summary>
     public const float PILE_SCALE = 0.3f;
 
@@ -50,23 +52,30 @@ public static class GameScene
         var opponentCountDown = BuildCountDown(scene, "Opponent", OpponentBarAt + new Vector2(3.25f, 0f));
         var playerCountDown = BuildCountDown(scene, "Player", PlayerBarAt + new Vector2(3.25f, 0f));
 
+        // The empty slot shows where the deck lay once its last cards are dealt.
+        scene.AddChild(new Image("DeckSlot", "Images/UI/DeckPlaceholder") { Position = DeckAt, Size = CardSize, BlocksPointer = false });
         var deckPlaceHolder = scene.AddChild(new Image("DeckPlaceHolder") { Position = DeckAt, Size = CardSize });
-        deckPlaceHolder.AddChild(new Image("DeckEdge", "Images/UI/DeckPlaceholder") { Position = new Vector2(-0.06f, -0.06f), Size = CardSize, BlocksPointer = false }).SiblingIndex = 0;
-        var deckPlate = scene.AddChild(Plate("DeckCountPlate", DeckAt - new Vector2(0f, 1.22f), new Vector2(1.0f, 0.5f)));
-        deckPlate.AddChild(new Label("DeckCount", "52", 32f) { Bold = true, Size = new Vector2(1.0f, 0.5f), Outline = Outline });
-
         var threeCardIcon = scene.AddChild(new Image("ThreeCardIcon", "Images/UI/ThreeCards") { Position = MiddleAt + new Vector2(2.55f, 0f), Size = new Vector2(1.25f, 1.25f), Active = false });
 
-        var middlePlate = scene.AddChild(Plate("ScoreMiddlePlate", MiddleAt + new Vector2(0f, 1.55f), new Vector2(0.95f, 0.55f)));
-        var scoreMiddleCounter = middlePlate.AddChild(new Label("ScoreMiddleCounter", "0", 34f) { Bold = true, Size = new Vector2(0.95f, 0.55f), Outline = Outline });
+        // The counters' plates, then their numbers: drawn in two runs rather than switching picture and font each time.
+        (string Plate, string Label, string Text, Vector2 At, Vector2 Size)[] counters =
+        [
+            ("DeckCountPlate", "DeckCount", "52", DeckAt - new Vector2(0f, 1.22f), new Vector2(1.0f, 0.5f)),
+            ("ScoreMiddlePlate", "ScoreMiddleCounter", "0", MiddleAt + new Vector2(0f, 1.55f), new Vector2(0.95f, 0.55f)),
+            ("PlayerTakenPlate", "PlayerTakenCounter", "0", PlayerPileAt + new Vector2(1.05f, 0f), new Vector2(0.85f, 0.55f)),
+            ("OpponentTakenPlate", "OpponentTakenCounter", "0", OpponentPileAt + new Vector2(1.05f, 0f), new Vector2(0.85f, 0.55f)),
+        ];
+        foreach (var c in counters)
+        {
+            scene.AddChild(Plate(c.Plate, c.At, c.Size));
+        }
 
-        var middleContainer = scene.AddChild(new Node("MiddleContainer") { Position = MiddleAt });
-        var playerContainer = scene.AddChild(new Node("PlayerContainer") { Position = PlayerHandAt });
-        var opponentContainer = scene.AddChild(new Node("OpponentContainer") { Position = OpponentHandAt });
-        var cardHolder = scene.AddChild(new Node("CardHolder"));
+        foreach (var c in counters)
+        {
+            scene.AddChild(new Label(c.Label, c.Text, 32f) { Position = c.At, Size = c.Size, Bold = true });
+        }
 
-        var playerTakenCards = BuildPile(scene, "Player", PlayerPileAt);
-        var opponentTakenCards = BuildPile(scene, "Opponent", OpponentPileAt);
+        var scoreMiddleCounter = scene.Get<Label>("ScoreMiddleCounter");
 
         var hints = scene.AddChild(new Node("Hints") { Position = new Vector2(-5.7f, -4.6f) });
         var hintObjects = new Image[HintManager.HINT_COUNT];
@@ -77,6 +86,15 @@ public static class GameScene
             hint.AddChild(new Label("Txt", "", 24f) { Size = new Vector2(5.7f, 0.62f), Wrap = true, Color = SoftText });
             hintObjects[i] = hint;
         }
+
+        scene.AddChild(new Node(SHADOW_LAYER));
+        var middleContainer = scene.AddChild(new Node("MiddleContainer") { Position = MiddleAt });
+        var playerContainer = scene.AddChild(new Node("PlayerContainer") { Position = PlayerHandAt });
+        var opponentContainer = scene.AddChild(new Node("OpponentContainer") { Position = OpponentHandAt });
+        var cardHolder = scene.AddChild(new Node("CardHolder"));
+
+        var playerTakenCards = scene.AddChild(Pile("Player", PlayerPileAt));
+        var opponentTakenCards = scene.AddChild(Pile("Opponent", OpponentPileAt));
 
         var tauntButton = scene.AddChild(new Button("TauntButton", "Images/Taunt/TauntOpen") { Position = new Vector2(7.05f, -4.35f), Size = new Vector2(0.95f, 0.95f) });
         var settingsButton = scene.AddChild(new Button("SettingsButton", "Images/UI/Gear") { Position = new Vector2(8.2f, -4.35f), Size = new Vector2(0.9f, 0.9f) });
@@ -124,8 +142,8 @@ public static class GameScene
         table.CountDown = Manager(new CountDownManager(
             client,
             table,
-            new CountDownManager.Side(playerCountDown, playerCountDown.Get<Label>("PlayerCount"), playerBar.Get<Image>("PlayerIndicatorOut"), playerBar.Get<Image>("PlayerIndicatorIn")),
-            new CountDownManager.Side(opponentCountDown, opponentCountDown.Get<Label>("OpponentCount"), opponentBar.Get<Image>("OpponentIndicatorOut"), opponentBar.Get<Image>("OpponentIndicatorIn"))));
+            new CountDownSide(playerCountDown, playerCountDown.Get<Label>("PlayerCount"), playerBar.Get<Image>("PlayerIndicatorOut"), playerBar.Get<Image>("PlayerIndicatorIn")),
+            new CountDownSide(opponentCountDown, opponentCountDown.Get<Label>("OpponentCount"), opponentBar.Get<Image>("OpponentIndicatorOut"), opponentBar.Get<Image>("OpponentIndicatorIn"))));
         table.Alignment = Manager(new AlignmentManager(client, table, playerContainer, opponentContainer, middleContainer, deckPlaceHolder));
         table.ThreeCards = Manager(new ThreeCardManager(client, table, overlay, content, cardPositions, threeCardIcon));
         table.Pisti = Manager(new PistiAnimation(client, table, pistiAnimIcon));
@@ -149,6 +167,7 @@ public static class GameScene
         settingsButton.OnClick = table.Settings.SettingsToggleButton;
         overlay.OnClick = table.ThreeCards.HideThreeCards;
 
+        WarmUp(scene, client);
         client.Table = table;
         scene.Exiting += () =>
         {
@@ -165,24 +184,50 @@ public static class GameScene
     /// </summary>
     public static void Preload(GameClient client)
     {
+        foreach (var path in TablePictures(client))
+        {
+            client.Engine.Resources.Get(path);
+        }
+    }
+
+    private static IEnumerable<string> TablePictures(GameClient client)
+    {
         var prefs = client.Prefs;
-        var resources = client.Engine.Resources;
         foreach (var card in Pisti.Rules.Deck.All)
         {
-            resources.Get(Card.FacePath(prefs, card.Text));
+            yield return Card.FacePath(prefs, card.Text);
         }
 
-        string[] table =
+        yield return Card.BackPath(prefs);
+        yield return "Images/Backgrounds/Bg" + prefs.GetGameBg();
+        yield return "Images/GameThemes/CardContainer" + prefs.GetBoardTheme();
+        yield return "Images/GameThemes/PlayerBar" + prefs.GetBoardTheme();
+        string[] pieces =
         [
-            Card.BackPath(prefs), "Images/Backgrounds/Bg" + prefs.GetGameBg(), "Images/GameThemes/CardContainer" + prefs.GetBoardTheme(),
-            "Images/GameThemes/PlayerBar" + prefs.GetBoardTheme(), "Images/UI/CardShadow", "Images/UI/DeckPlaceholder", "Images/UI/Plate",
-            "Images/UI/TurnGlow", "Images/UI/PistiBadge", "Images/UI/PistiIcon", "Images/UI/ThreeCards", "Images/UI/White",
-            "Images/Taunt/TauntOpen", "Images/Taunt/TauntClose", "Images/Avatars/N01",
+            "Images/UI/CardShadow", "Images/UI/DeckPlaceholder", "Images/UI/Plate", "Images/UI/TurnGlow", "Images/UI/PistiBadge",
+            "Images/UI/PistiIcon", "Images/UI/ThreeCards", "Images/UI/White", "Images/Taunt/TauntOpen", "Images/Taunt/TauntClose", "Images/Avatars/N01",
         ];
-        foreach (var path in table)
+        foreach (var piece in pieces)
         {
-            resources.Get(path);
+            yield return piece;
         }
+    }
+
+    // For one frame every table picture is drawn tiny and off screen, so each is uploaded for drawing
+    // once at the start instead of in the middle of a card's flight.
+    private static void WarmUp(Scene scene, GameClient client)
+    {
+        var warm = scene.AddChild(new Node("WarmUp") { Position = new Vector2(ScreenSize.X, 0f) });
+        foreach (var path in TablePictures(client))
+        {
+            warm.AddChild(new Image("Picture", path) { Size = new Vector2(0.01f, 0.01f), BlocksPointer = false });
+        }
+
+        warm.Run(async () =>
+        {
+            await warm.NextFrame();
+            warm.Destroy();
+        });
     }
 
     /// <summary>A new card object at a world point: a shadow, a picture, and the <see cref="Card"/> behaviour.</summary>
@@ -190,8 +235,8 @@ public static class GameScene
     {
         var card = parent.AddChild(new Node(name) { Size = CardSize });
         card.WorldPosition = world;
-        card.AddChild(new Image("Shadow", "Images/UI/CardShadow") { Size = CardSize + new Vector2(0.16f, 0.16f), Position = new Vector2(0.04f, -0.06f), BlocksPointer = false });
         card.AddChild(new Image("Face", sprite) { Size = CardSize });
+        parent.Scene?.Find(SHADOW_LAYER)?.AddChild(new CardShadow(card));
         table.CardInstance = card.AddBehaviour(new Card(client, table));
         return card;
     }
@@ -206,26 +251,21 @@ public static class GameScene
         bar.AddChild(new Image(side + "IndicatorOut", "Images/UI/TurnGlow") { Position = avatarAt, Size = new Vector2(1.9f, 1.9f), Color = Color.White.WithAlpha(0f), BlocksPointer = false });
         bar.AddChild(new Image(side + "IndicatorIn", "Images/UI/TurnGlow") { Position = avatarAt, Size = new Vector2(1.5f, 1.5f), Color = new Color(255, 236, 150, 0), BlocksPointer = false });
         bar.AddChild(new Image(side + "PictureImg") { Position = avatarAt, Size = new Vector2(1.18f, 1.18f) });
+        bar.AddChild(new Image(side + "PistiIcon", "Images/UI/PistiIcon") { Position = new Vector2(1.5f, -0.42f), Size = new Vector2(0.38f, 0.38f), BlocksPointer = false });
         bar.AddChild(new Label(side + "NameInfo", "", 32f) { Position = new Vector2(0.1f, 0.25f), Size = new Vector2(2.2f, 0.5f), Align = TextAlign.Left, Bold = true, Outline = Outline });
+        bar.AddChild(new Label(side + "PistiScore", "0", 28f) { Position = new Vector2(1.95f, -0.42f), Size = new Vector2(0.5f, 0.4f), Bold = true, Outline = Outline });
         bar.AddChild(new Label(side + "SecondInfo", "", 24f) { Position = new Vector2(0.1f, -0.27f), Size = new Vector2(2.2f, 0.45f), Align = TextAlign.Left, Color = SoftText, Outline = Outline });
         bar.AddChild(new Label(side + "ScoreCounter", "0", 56f) { Position = new Vector2(1.78f, 0.2f), Size = new Vector2(1.2f, 0.7f), Bold = true, Outline = Outline });
-        bar.AddChild(new Image(side + "PistiIcon", "Images/UI/PistiIcon") { Position = new Vector2(1.5f, -0.42f), Size = new Vector2(0.38f, 0.38f), BlocksPointer = false });
-        bar.AddChild(new Label(side + "PistiScore", "0", 28f) { Position = new Vector2(1.95f, -0.42f), Size = new Vector2(0.5f, 0.4f), Bold = true, Outline = Outline });
         return bar;
     }
 
     private static Image BuildCountDown(Scene scene, string side, Vector2 at)
     {
         var countDown = scene.AddChild(new Image(side + "CountDown", "Images/UI/Plate") { Position = at, Size = new Vector2(0.9f, 0.9f), Active = false, BlocksPointer = false });
-        countDown.AddChild(new Label(side + "Count", "9", 44f) { Bold = true, Size = new Vector2(0.9f, 0.9f), Outline = Outline });
+        countDown.AddChild(new Label(side + "Count", "9", 44f) { Bold = true, Size = new Vector2(0.9f, 0.9f) });
         return countDown;
     }
 
-    private static Image BuildPile(Scene scene, string side, Vector2 at)
-    {
-        var pile = scene.AddChild(new Image(side + "TakenCards") { Position = at, Size = CardSize * (0.85f / PILE_SCALE), Scale = PILE_SCALE });
-        var plate = scene.AddChild(Plate(side + "TakenPlate", at + new Vector2(1.05f, 0f), new Vector2(0.85f, 0.55f)));
-        plate.AddChild(new Label(side + "TakenCounter", "0", 32f) { Bold = true, Size = new Vector2(0.85f, 0.55f), Outline = Outline });
-        return pile;
-    }
+    private static Image Pile(string side, Vector2 at) =>
+        new(side + "TakenCards") { Position = at, Size = CardSize * (0.85f / PILE_SCALE), Scale = PILE_SCALE };
 }
