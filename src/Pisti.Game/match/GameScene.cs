@@ -49,6 +49,7 @@ public static class GameScene
 
         var opponentBar = BuildBar(scene, "Opponent", OpponentBarAt);
         var playerBar = BuildBar(scene, "Player", PlayerBarAt);
+        BuildBarTexts(scene);
         var opponentCountDown = BuildCountDown(scene, "Opponent", OpponentBarAt + new Vector2(3.25f, 0f));
         var playerCountDown = BuildCountDown(scene, "Player", PlayerBarAt + new Vector2(3.25f, 0f));
 
@@ -138,7 +139,7 @@ public static class GameScene
         table.General = Manager(new GeneralGameManager(client, table, fligran));
         table.Sound = Manager(new SoundManager(client, table));
         table.Rank = managers.AddChild(new Node(nameof(RankSystem))).AddBehaviour(new RankSystem(client));
-        table.Score = Manager(new ScoreManager(client, table, scoreMiddleCounter, playerBar.Get<Label>("PlayerScoreCounter"), opponentBar.Get<Label>("OpponentScoreCounter"), greenPoint));
+        table.Score = Manager(new ScoreManager(client, table, scoreMiddleCounter, scene.Get<Label>("BarTexts/PlayerScoreCounter"), scene.Get<Label>("BarTexts/OpponentScoreCounter"), greenPoint));
         table.CountDown = Manager(new CountDownManager(
             client,
             table,
@@ -252,11 +253,29 @@ public static class GameScene
         bar.AddChild(new Image(side + "IndicatorIn", "Images/UI/TurnGlow") { Position = avatarAt, Size = new Vector2(1.5f, 1.5f), Color = new Color(255, 236, 150, 0), BlocksPointer = false });
         bar.AddChild(new Image(side + "PictureImg") { Position = avatarAt, Size = new Vector2(1.18f, 1.18f) });
         bar.AddChild(new Image(side + "PistiIcon", "Images/UI/PistiIcon") { Position = new Vector2(1.5f, -0.42f), Size = new Vector2(0.38f, 0.38f), BlocksPointer = false });
-        bar.AddChild(new Label(side + "NameInfo", "", 32f) { Position = new Vector2(0.1f, 0.25f), Size = new Vector2(2.2f, 0.5f), Align = TextAlign.Left, Bold = true, Outline = Outline });
-        bar.AddChild(new Label(side + "PistiScore", "0", 28f) { Position = new Vector2(1.95f, -0.42f), Size = new Vector2(0.5f, 0.4f), Bold = true, Outline = Outline });
-        bar.AddChild(new Label(side + "SecondInfo", "", 24f) { Position = new Vector2(0.1f, -0.27f), Size = new Vector2(2.2f, 0.45f), Align = TextAlign.Left, Color = SoftText, Outline = Outline });
-        bar.AddChild(new Label(side + "ScoreCounter", "0", 56f) { Position = new Vector2(1.78f, 0.2f), Size = new Vector2(1.2f, 0.7f), Bold = true, Outline = Outline });
         return bar;
+    }
+
+    // Both bars' texts, kind by kind, so that each font is drawn in one run.
+    private static void BuildBarTexts(Scene scene)
+    {
+        (string Side, Vector2 At)[] bars = [("Opponent", OpponentBarAt), ("Player", PlayerBarAt)];
+        var texts = scene.AddChild(new Node("BarTexts"));
+        foreach (var (side, at) in bars)
+        {
+            texts.AddChild(new Label(side + "NameInfo", "", 32f) { Position = at + new Vector2(0.1f, 0.25f), Size = new Vector2(2.2f, 0.5f), Align = TextAlign.Left, Bold = true, Outline = Outline });
+            texts.AddChild(new Label(side + "PistiScore", "0", 28f) { Position = at + new Vector2(1.95f, -0.42f), Size = new Vector2(0.5f, 0.4f), Bold = true, Outline = Outline });
+        }
+
+        foreach (var (side, at) in bars)
+        {
+            texts.AddChild(new Label(side + "SecondInfo", "", 24f) { Position = at + new Vector2(0.1f, -0.27f), Size = new Vector2(2.2f, 0.45f), Align = TextAlign.Left, Color = SoftText, Outline = Outline });
+        }
+
+        foreach (var (side, at) in bars)
+        {
+            texts.AddChild(new Label(side + "ScoreCounter", "0", 56f) { Position = at + new Vector2(1.78f, 0.2f), Size = new Vector2(1.2f, 0.7f), Bold = true, Outline = Outline });
+        }
     }
 
     private static Image BuildCountDown(Scene scene, string side, Vector2 at)

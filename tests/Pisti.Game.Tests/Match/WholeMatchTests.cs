@@ -67,7 +67,12 @@ public sealed class WholeMatchTests
 
         await MeetInRoom(run, alice, bob, "Duel2");
         var deck = alice.Client.Match.Deck;
-        await run.Until(() => deck.deckCount <= 36 && deck.playerCards.Count is > 0 and < 4 && !deck.cardProtection, "a few moves of the first deck");
+        // The cable goes while the opponent is to play, so that no throw of this client is on the wire.
+        var bobs = bob.Client.Match;
+        await run.Until(
+            () => deck.deckCount <= 36 && deck.playerCards.Count is > 0 and < 4 && !alice.Client.Match.Turn.IsPlayersTurn && deck.throwingOrder.Count == 0 && !deck.cardProtection
+                && bobs.Turn.IsPlayersTurn && bobs.Deck.throwingOrder.Count == 0,
+            "a few moves of the first deck");
         cable.Cut();
         var bobSawBefore = bob.Received.Count(e => e.Code == EventCode.OpponentMove);
         await run.Until(() => bob.Received.Count(e => e.Code == EventCode.OpponentMove) >= bobSawBefore + 2, "two moves played for the away player");
