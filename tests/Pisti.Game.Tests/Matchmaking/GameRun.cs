@@ -7,25 +7,28 @@ using Pisti.Server.Sessions;
 namespace Pisti.Game.Tests.Matchmaking;
 
 /// <summary>
-/// Steps the games frame by frame and the server's match clock with them, at most <see cref="SPEED"/>
+/// Steps the games frame by frame and the server's match clock with them, at most <see cref="Speed"/>
 /// times faster than real time so that network answers arrive; a game disposed by the test drops out.
 /// </summary>
 internal sealed class GameRun(MatchServer server, params TestGame[] games)
 {
     private const double FRAME = 1.0 / 60.0;
-    private const double SPEED = 40;
 
     public List<TestGame> Games { get; } = [.. games];
+
+    /// <summary>How much faster than real time the clocks may run; lower it where real network time must fit inside a simulated timer.</summary>
+    public double Speed { get; set; } = 40;
 
     public async Task Until(Func<bool> done, string what, double maxSimulatedSeconds = 1200, double maxRealSeconds = 120)
     {
         var real = Stopwatch.StartNew();
         var simulated = 0.0;
+        var speed = Speed;
         while (!done())
         {
-            if (simulated > maxSimulatedSeconds || real.Elapsed.TotalSeconds > maxRealSeconds)
+            if (simulated > maxSimulatedSeconds || real.Elapsed.TotalSeconds > maxRealSeconds * Math.Max(1, 40 / speed))
             {
-                var logs = string.Join("\n---\n", Games.Select(g => g.LastLogs(40)));
+                var logs = string.Join("\n---\n", Games.Select(g => $"[{g.Scene}, start-up {g.Client.Lobby?.StartSequence}, popup {g.Client.Lobby?.PopupShowing}, errors {g.Engine.ErrorCount}]\n" + g.LastLogs(40)));
                 Assert.Fail($"Not reached: {what} (after {simulated:F0} s simulated, {real.Elapsed.TotalSeconds:F1} s real)\n{logs}");
             }
 
@@ -36,7 +39,7 @@ internal sealed class GameRun(MatchServer server, params TestGame[] games)
 
             server.Clock.Advance(TimeSpan.FromSeconds(FRAME));
             simulated += FRAME;
-            while (simulated > real.Elapsed.TotalSeconds * SPEED)
+            while (simulated > real.Elapsed.TotalSeconds * speed)
             {
                 await Task.Delay(1);
             }

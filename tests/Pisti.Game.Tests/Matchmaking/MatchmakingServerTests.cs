@@ -167,12 +167,15 @@ public sealed class MatchmakingServerTests : IDisposable
         var deck = alice.Client.Match.Deck;
         await run.Until(() => alice.Scene == "Game" && deck.deckCount <= 40 && !deck.cardProtection, "a few moves of the first deck");
 
+        // the seat is kept 15 s of match time: the reconnection's real network time must fit in it
+        run.Speed = 2;
         cable.Cut();
         await run.Until(() => !alice.Client.Rooms.IsConnected, "alice's connection gone");
         await run.For(4);
         cable.Restore();
         await run.Until(() => alice.Logged("Player Reconnected To Room"), "alice back in the room");
         Assert.True(alice.Logged("A new connection trial has started"));
+        run.Speed = 40;
 
         await run.Until(() => alice.Client.Table?.EndGame.Shown is not null && bob.Client.Table?.EndGame.Shown is not null, "the end on both tables");
         var a = alice.Client.Table!.EndGame.Shown!;
