@@ -33,7 +33,8 @@ internal sealed class HubRateLimitFilter : IHubFilter, IDisposable
         replenisher = new Timer(_ => Replenish(), null, bucket.ReplenishmentPeriod, bucket.ReplenishmentPeriod);
     }
 
-    public async ValueTask<object?> InvokeMethodAsync(HubInvocationContext context, Func<HubInvocationContext, ValueTask<object?>> next)
+    // Not async: a granted call goes straight on, without a state machine of its own.
+    public ValueTask<object?> InvokeMethodAsync(HubInvocationContext context, Func<HubInvocationContext, ValueTask<object?>> next)
     {
         if (context.Context.Items[KEY] is RateLimiter limiter)
         {
@@ -41,11 +42,11 @@ internal sealed class HubRateLimitFilter : IHubFilter, IDisposable
             if (!lease.IsAcquired)
             {
                 log.LogWarning("Connection {ConnectionId} of {AccountId} exceeded its call rate", context.Context.ConnectionId, context.Context.UserIdentifier);
-                throw new HubException("Too many calls.");
+                return ValueTask.FromException<object?>(new HubException("Too many calls."));
             }
         }
 
-        return await next(context);
+        return next(context);
     }
 
     public async Task OnConnectedAsync(HubLifetimeContext context, Func<HubLifetimeContext, Task> next)

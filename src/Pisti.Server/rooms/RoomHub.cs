@@ -97,16 +97,16 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     public Task LeaveRoom() => LeaveCurrent();
 
-    public async Task<bool> RaiseEvent(byte code, object?[] content, ReceiverGroup receivers)
+    public Task<bool> RaiseEvent(byte code, object?[] content, ReceiverGroup receivers)
     {
         if (CurrentRoom is not { } room)
-            return false;
+            return Task.FromResult(false);
         if (!EventContentNormalizer.TryNormalize(content, out var normalized))
         {
             log.LogWarning("Room {Room}: refused event {Code} from {AccountId}: content too large or of unknown shape", room.Name, code, AccountId);
-            return false;
+            return Task.FromResult(false);
         }
-        return await room.Grain.Raise(AccountId, Context.ConnectionId, code, normalized, receivers == ReceiverGroup.All);
+        return room.Grain.Raise(AccountId, Context.ConnectionId, code, normalized, receivers == ReceiverGroup.All);
     }
 
     private JoinResult Entered(IRoomGrain room, RoomJoinData joined)
