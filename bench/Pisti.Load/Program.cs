@@ -13,7 +13,8 @@ using Pisti.Protocol.Sessions;
 
 // Pisti.Load [--matches N] [--think-ms MS] [--echo-seconds S] [--warmup-matches W] [--ramp-seconds R]
 // Plays N matches (2N connections) on a standalone server started from src/Pisti.Server's Release build,
-// and measures a plain WebSocket echo at 2N connections in the same run as the baseline. W quick
+// and measures a plain WebSocket echo at 2N connections in the same run as the baseline, before and
+// after the matches, so that both halves of the baseline see the machine as the matches did. W quick
 // matches on the first connections come first and are not measured; the N matches then start
 // evenly over R seconds, far less than a match lasts, so all N still play at the same time.
 if (args is ["--echo-server", var echoPort])
@@ -52,8 +53,9 @@ try
     await WaitHealthy(new Uri($"http://127.0.0.1:{echoServerPort}"));
     Console.WriteLine($"{matches} matches, {connections} connections, think time {think.TotalMilliseconds} ms, started over {ramp.TotalSeconds} s, {Environment.ProcessorCount} cores");
 
-    var echoP99 = await MeasureEcho(new Uri($"ws://127.0.0.1:{echoServerPort}/echo"), connections, think, TimeSpan.FromSeconds(echoSeconds));
-    Console.WriteLine($"echo: p50 {echoP99.P50:F2} ms, p99 {echoP99.P99:F2} ms over {echoP99.Count} round trips");
+    var echoUri = new Uri($"ws://127.0.0.1:{echoServerPort}/echo");
+    var echoBefore = await MeasureEcho(echoUri, connections, think, TimeSpan.FromSeconds(echoSeconds));
+    PrintEcho("echo before the matches", echoBefore);
 
     using var http = new HttpClient { BaseAddress = serverUri };
     var logins = await ForAll(Enumerable.Range(0, connections), 64, async i =>
@@ -101,8 +103,12 @@ try
     Console.WriteLine($"relayed moves/s: {stats.Moves / elapsed.TotalSeconds:F0} ({stats.Moves} moves)");
     Console.WriteLine($"move latency (code 1 sent to code 23 received): p50 {p50:F2} ms, p99 {p99:F2} ms");
     Console.WriteLine($"server memory (peak working set): {peakMemory / (1024 * 1024)} MiB");
-    Console.WriteLine($"p99 move latency / p99 echo: {p99 / echoP99.P99:F2} (target at most 3)");
     await Task.WhenAll(hubs.Select(h => h.DisposeAsync().AsTask()));
+
+    var echoAfter = await MeasureEcho(echoUri, connections, think, TimeSpan.FromSeconds(echoSeconds));
+    PrintEcho("echo after the matches", echoAfter);
+    var echoP99 = PrintEcho("echo, both", [.. echoBefore, .. echoAfter]);
+    Console.WriteLine($"p99 move latency / p99 echo: {p99 / echoP99:F2} (target at most 3)");
     return stats.Finished == matches ? 0 : 1;
 }
 finally
@@ -140,7 +146,15 @@ int Option(string name, int fallback)
     return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
 }
 
-static async Task<(double P50, double P99, int Count)> MeasureEcho(Uri uri, int count, TimeSpan think, TimeSpan duration)
+// Returns the p99.
+static double PrintEcho(string what, double[] roundTrips)
+{
+    var (p50, p99) = Stats.Percentiles(roundTrips);
+    Console.WriteLine($"{what}: p50 {p50:F2} ms, p99 {p99:F2} ms over {roundTrips.Length} round trips");
+    return p99;
+}
+
+static async Task<double[]> MeasureEcho(Uri uri, int count, TimeSpan think, TimeSpan duration)
 {
     var sockets = await ForAll(Enumerable.Range(0, count), 128, async _ =>
     {
@@ -168,8 +182,7 @@ static async Task<(double P50, double P99, int Count)> MeasureEcho(Uri uri, int 
         await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
         socket.Dispose();
     }));
-    var (p50, p99) = Stats.Percentiles(rtts.ToArray());
-    return (p50, p99, rtts.Count);
+    return rtts.ToArray();
 }
 
 static void Settle()

@@ -46,7 +46,9 @@ internal sealed class ConnectionObserver : IRoomObserver
                 return Task.CompletedTask;
             sending = true;
         }
-        _ = SendQueued();
+        // On this thread, but under the default scheduler: a send that has to wait must not go on
+        // in the calling grain's turn.
+        new Task(() => _ = SendQueued()).RunSynchronously(TaskScheduler.Default);
         return Task.CompletedTask;
     }
 
@@ -70,7 +72,7 @@ internal sealed class ConnectionObserver : IRoomObserver
     }
 
     // Only one of these runs at a time (sending), so pushes leave in queue order. It runs inline until
-    // a send has to wait, and then goes on in the thread pool, never in the calling grain's turn.
+    // a send has to wait, and then goes on in the thread pool.
     private async Task SendQueued()
     {
         while (true)
