@@ -103,10 +103,10 @@ try
     Console.WriteLine($"relayed moves/s: {stats.Moves / elapsed.TotalSeconds:F0} ({stats.Moves} moves)");
     Console.WriteLine($"move latency (code 1 sent to code 23 received): p50 {p50:F2} ms, p99 {p99:F2} ms");
     Console.WriteLine($"server memory (peak working set): {peakMemory / (1024 * 1024)} MiB");
-    await Task.WhenAll(hubs.Select(h => h.DisposeAsync().AsTask()));
-
+    // Before the hub connections close: closing them keeps the server busy for a while.
     var echoAfter = await MeasureEcho(echoUri, connections, think, TimeSpan.FromSeconds(echoSeconds));
     PrintEcho("echo after the matches", echoAfter);
+    await Task.WhenAll(hubs.Select(h => h.DisposeAsync().AsTask()));
     var echoP99 = PrintEcho("echo, both", [.. echoBefore, .. echoAfter]);
     Console.WriteLine($"p99 move latency / p99 echo: {p99 / echoP99:F2} (target at most 3)");
     return stats.Finished == matches ? 0 : 1;
