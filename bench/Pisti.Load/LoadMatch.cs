@@ -10,7 +10,7 @@ namespace Pisti.Load;
 /// Two scripted players in one room playing a whole match as fast as their think time allows.
 /// Moves strictly alternate, so one send time per match is enough to time each relayed move.
 /// </summary>
-internal sealed class LoadMatch(int index, TimeSpan think, Stats stats)
+internal sealed class LoadMatch(string room, TimeSpan think, Stats stats)
 {
     private readonly TimeSpan think = think;
     private readonly Stats stats = stats;
@@ -23,7 +23,7 @@ internal sealed class LoadMatch(int index, TimeSpan think, Stats stats)
     {
         var a = new Player(this, first, firstAccount);
         var b = new Player(this, second, secondAccount);
-        var room = "load-" + index.ToString(CultureInfo.InvariantCulture);
+        stats.MatchStarted();
         var created = await first.InvokeAsync<JoinResult>(RoomHubMethods.CreateRoom, room, new RoomOptions(2, false, true, 15000, 0));
         if (created.Failure != JoinFailure.None)
             throw new InvalidOperationException($"create {room}: {created.Failure}");
@@ -41,6 +41,7 @@ internal sealed class LoadMatch(int index, TimeSpan think, Stats stats)
         private readonly string account;
         private readonly Lock gate = new();
         private readonly Queue<string> undealt = new();
+        private readonly IDisposable subscription;
         private readonly List<string> hand = [];
         private int seat;
         private int turn;
@@ -51,7 +52,7 @@ internal sealed class LoadMatch(int index, TimeSpan think, Stats stats)
             this.match = match;
             this.hub = hub;
             this.account = account;
-            hub.On<RoomEvent>(nameof(IRoomClient.EventReceived), OnEvent);
+            subscription = hub.On<RoomEvent>(nameof(IRoomClient.EventReceived), OnEvent);
         }
 
         private void OnEvent(RoomEvent e)
@@ -82,6 +83,8 @@ internal sealed class LoadMatch(int index, TimeSpan think, Stats stats)
                         Apply(seat, card!);
                         break;
                     case EventCode.GameEnd:
+                        // The connection may play another match after this one.
+                        subscription.Dispose();
                         match.stats.MatchFinished(seat == 1);
                         if (seat == 1)
                             match.finished.TrySetResult();

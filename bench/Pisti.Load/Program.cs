@@ -4,14 +4,19 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Net.Sockets;
 using System.Net.WebSockets;
+using System.Runtime;
 using System.Text;
 using Microsoft.AspNetCore.SignalR.Client;
 using Pisti.Load;
+using Pisti.Protocol.Rooms;
 using Pisti.Protocol.Sessions;
 
-// Pisti.Load [--matches N] [--think-ms MS] [--echo-seconds S]
+// Pisti.Load [--matches N] [--think-ms MS] [--echo-seconds S] [--warmup-matches W] [--ramp-seconds R]
 // Plays N matches (2N connections) on a standalone server started from src/Pisti.Server's Release build,
-// and measures a plain WebSocket echo at 2N connections in the same run as the baseline.
+// and measures a plain WebSocket echo at 2N connections in the same run as the baseline, before and
+// after the matches, so that both halves of the baseline see the machine as the matches did. W quick
+// matches on the first connections come first and are not measured; the N matches then start
+// evenly over R seconds, far less than a match lasts, so all N still play at the same time.
 if (args is ["--echo-server", var echoPort])
 {
     await EchoServer.RunAsync(int.Parse(echoPort, CultureInfo.InvariantCulture));
@@ -21,8 +26,12 @@ if (args is ["--echo-server", var echoPort])
 var matches = Option("--matches", 1000);
 var think = TimeSpan.FromMilliseconds(Option("--think-ms", 100));
 var echoSeconds = Option("--echo-seconds", 10);
+var warmupMatches = Math.Min(matches, Option("--warmup-matches", 100));
+var ramp = TimeSpan.FromSeconds(Option("--ramp-seconds", 5));
 var connections = matches * 2;
 
+// The generator's own blocking full collections would be counted as latency of the server.
+GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
 var root = FindRoot();
 var serverDll = Path.Combine(root, "src", "Pisti.Server", "bin", "Release", "net10.0", "Pisti.Server.dll");
 if (!File.Exists(serverDll))
@@ -42,10 +51,11 @@ try
     var serverUri = new Uri($"http://127.0.0.1:{serverPort}");
     await WaitHealthy(serverUri);
     await WaitHealthy(new Uri($"http://127.0.0.1:{echoServerPort}"));
-    Console.WriteLine($"{matches} matches, {connections} connections, think time {think.TotalMilliseconds} ms, {Environment.ProcessorCount} cores");
+    Console.WriteLine($"{matches} matches, {connections} connections, think time {think.TotalMilliseconds} ms, started over {ramp.TotalSeconds} s, {Environment.ProcessorCount} cores");
 
-    var echoP99 = await MeasureEcho(new Uri($"ws://127.0.0.1:{echoServerPort}/echo"), connections, think, TimeSpan.FromSeconds(echoSeconds));
-    Console.WriteLine($"echo: p50 {echoP99.P50:F2} ms, p99 {echoP99.P99:F2} ms over {echoP99.Count} round trips");
+    var echoUri = new Uri($"ws://127.0.0.1:{echoServerPort}/echo");
+    var echoBefore = await MeasureEcho(echoUri, connections, think, TimeSpan.FromSeconds(echoSeconds));
+    PrintEcho("echo before the matches", echoBefore);
 
     using var http = new HttpClient { BaseAddress = serverUri };
     var logins = await ForAll(Enumerable.Range(0, connections), 64, async i =>
@@ -64,6 +74,13 @@ try
     });
     Console.WriteLine($"{hubs.Length} connections open");
 
+    // Not measured: a call on every connection and a few quick matches, so that neither process runs
+    // cold code in the measured matches, and the set-up's garbage is collected before them.
+    await ForAll(hubs, 128, async hub => await hub.InvokeAsync<LobbyState>(RoomHubMethods.JoinLobby));
+    await Play(hubs, logins, "warmup-", warmupMatches, TimeSpan.FromMilliseconds(40), TimeSpan.Zero, new Stats());
+    Settle();
+    await Task.Delay(TimeSpan.FromSeconds(1));
+
     var stats = new Stats();
     var peakMemory = 0L;
     using var sampling = new CancellationTokenSource();
@@ -76,27 +93,22 @@ try
             await Task.Delay(250);
         }
     });
-    var clock = Stopwatch.StartNew();
-    var games = Enumerable.Range(0, matches).Select(i => new LoadMatch(i, think, stats)).ToArray();
-    await ForAll(Enumerable.Range(0, matches), 128, async i =>
-    {
-        await games[i].StartAsync(hubs[2 * i], logins[2 * i].AccountId, hubs[2 * i + 1], logins[2 * i + 1].AccountId);
-        return 0;
-    });
-    var all = Task.WhenAll(games.Select(g => g.Finished));
-    await Task.WhenAny(all, Task.Delay(TimeSpan.FromMinutes(10)));
-    var elapsed = clock.Elapsed;
+    var elapsed = await Play(hubs, logins, "load-", matches, think, ramp, stats);
     sampling.Cancel();
     await sampler;
 
     var (p50, p99) = stats.Percentiles();
-    Console.WriteLine($"matches finished: {stats.Finished} of {matches} in {elapsed.TotalSeconds:F1} s");
+    Console.WriteLine($"matches finished: {stats.Finished} of {matches} in {elapsed.TotalSeconds:F1} s, at most {stats.PeakPlaying} in play at once");
     Console.WriteLine($"matches/s: {stats.Finished / elapsed.TotalSeconds:F1}");
     Console.WriteLine($"relayed moves/s: {stats.Moves / elapsed.TotalSeconds:F0} ({stats.Moves} moves)");
     Console.WriteLine($"move latency (code 1 sent to code 23 received): p50 {p50:F2} ms, p99 {p99:F2} ms");
     Console.WriteLine($"server memory (peak working set): {peakMemory / (1024 * 1024)} MiB");
-    Console.WriteLine($"p99 move latency / p99 echo: {p99 / echoP99.P99:F2} (target at most 3)");
+    // Before the hub connections close: closing them keeps the server busy for a while.
+    var echoAfter = await MeasureEcho(echoUri, connections, think, TimeSpan.FromSeconds(echoSeconds));
+    PrintEcho("echo after the matches", echoAfter);
     await Task.WhenAll(hubs.Select(h => h.DisposeAsync().AsTask()));
+    var echoP99 = PrintEcho("echo, both", [.. echoBefore, .. echoAfter]);
+    Console.WriteLine($"p99 move latency / p99 echo: {p99 / echoP99:F2} (target at most 3)");
     return stats.Finished == matches ? 0 : 1;
 }
 finally
@@ -112,13 +124,37 @@ finally
     }
 }
 
+static async Task<TimeSpan> Play(HubConnection[] hubs, LoginResponse[] logins, string prefix, int count, TimeSpan thinkTime, TimeSpan rampTime, Stats counted)
+{
+    var clock = Stopwatch.StartNew();
+    var games = Enumerable.Range(0, count).Select(i => new LoadMatch(prefix + i.ToString(CultureInfo.InvariantCulture), thinkTime, counted)).ToArray();
+    await ForAll(Enumerable.Range(0, count), 128, async i =>
+    {
+        var due = rampTime * i / count - clock.Elapsed;
+        if (due > TimeSpan.Zero)
+            await Task.Delay(due);
+        await games[i].StartAsync(hubs[2 * i], logins[2 * i].AccountId, hubs[2 * i + 1], logins[2 * i + 1].AccountId);
+        return 0;
+    });
+    await Task.WhenAny(Task.WhenAll(games.Select(g => g.Finished)), Task.Delay(TimeSpan.FromMinutes(10)));
+    return clock.Elapsed;
+}
+
 int Option(string name, int fallback)
 {
     var at = Array.IndexOf(args, name);
     return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
 }
 
-static async Task<(double P50, double P99, int Count)> MeasureEcho(Uri uri, int count, TimeSpan think, TimeSpan duration)
+// Returns the p99.
+static double PrintEcho(string what, double[] roundTrips)
+{
+    var (p50, p99) = Stats.Percentiles(roundTrips);
+    Console.WriteLine($"{what}: p50 {p50:F2} ms, p99 {p99:F2} ms over {roundTrips.Length} round trips");
+    return p99;
+}
+
+static async Task<double[]> MeasureEcho(Uri uri, int count, TimeSpan think, TimeSpan duration)
 {
     var sockets = await ForAll(Enumerable.Range(0, count), 128, async _ =>
     {
@@ -126,6 +162,7 @@ static async Task<(double P50, double P99, int Count)> MeasureEcho(Uri uri, int 
         await socket.ConnectAsync(uri, CancellationToken.None);
         return socket;
     });
+    Settle();
     var payload = Encoding.UTF8.GetBytes("""{"type":1,"target":"RaiseEvent","arguments":[1,["S05","1"],0]}""");
     var until = Stopwatch.GetTimestamp() + (long)(duration.TotalSeconds * Stopwatch.Frequency);
     var rtts = new System.Collections.Concurrent.ConcurrentQueue<double>();
@@ -145,8 +182,13 @@ static async Task<(double P50, double P99, int Count)> MeasureEcho(Uri uri, int 
         await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
         socket.Dispose();
     }));
-    var (p50, p99) = Stats.Percentiles(rtts.ToArray());
-    return (p50, p99, rtts.Count);
+    return rtts.ToArray();
+}
+
+static void Settle()
+{
+    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    GC.WaitForPendingFinalizers();
 }
 
 static async Task<TResult[]> ForAll<T, TResult>(IEnumerable<T> items, int parallel, Func<T, Task<TResult>> work)

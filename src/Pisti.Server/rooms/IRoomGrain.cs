@@ -22,8 +22,9 @@ public interface IRoomGrain : IGrainWithStringKey
     [Alias("Disconnected")]
     Task Disconnected(string accountId, string connectionId);
 
+    /// <summary>The hub hands over a content array made for this call alone, so it is not copied.</summary>
     [Alias("Raise")]
-    Task<bool> Raise(string accountId, string connectionId, byte code, object?[] content, bool toAll);
+    Task<bool> Raise(string accountId, string connectionId, byte code, [Immutable] object?[] content, bool toAll);
 
     /// <summary>A timer of this room went off; stale generations are ignored.</summary>
     [OneWay, Alias("Tick")]

@@ -31,8 +31,13 @@ internal sealed class RoomGrain(
     private int nextActor = 1;
     private long attachments;
     private long timerGenerations;
+    private IRoomGrain? self;
+    private string? name;
 
-    private string Name => this.GetPrimaryKeyString();
+    private string Name => name ??= this.GetPrimaryKeyString();
+
+    // Made once: a grain reference is built by reflection, and every move re-arms a timer that needs one.
+    private IRoomGrain Self => self ??= this.AsReference<IRoomGrain>();
 
     public async Task<RoomJoinData> Create(RoomMemberData member, RoomOptionsData roomOptions)
     {
@@ -261,7 +266,7 @@ internal sealed class RoomGrain(
     {
         StopTimer(kind, actor);
         var generation = ++timerGenerations;
-        var self = this.AsReference<IRoomGrain>();
+        var self = Self;
         var timer = clock.Time.CreateTimer(_ => self.Tick(kind, actor, generation), null, due, Timeout.InfiniteTimeSpan);
         timers[(kind, actor)] = (timer, generation);
     }

@@ -19,9 +19,10 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     private string AccountId => Context.UserIdentifier ?? throw new HubException("Not signed in.");
 
-    private string? CurrentRoom
+    // The grain reference is kept with the name: making one costs more than the call it makes.
+    private JoinedRoom? CurrentRoom
     {
-        get => Context.Items.TryGetValue(ROOM, out var room) ? room as string : null;
+        get => Context.Items.TryGetValue(ROOM, out var room) ? room as JoinedRoom : null;
         set => Context.Items[ROOM] = value;
     }
 
@@ -35,7 +36,7 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
         if (CurrentRoom is { } room)
-            await grains.GetGrain<IRoomGrain>(room).Disconnected(AccountId, Context.ConnectionId);
+            await room.Grain.Disconnected(AccountId, Context.ConnectionId);
         observers.Detach(Context.ConnectionId);
         await Lobby().Disconnected(Context.ConnectionId);
         log.LogInformation("Connection {ConnectionId} of {AccountId} closed", Context.ConnectionId, AccountId);
@@ -52,26 +53,28 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
             return JoinResult.Failed(JoinFailure.InvalidOptions);
         }
         await LeaveCurrent();
-        var roomName = name ?? Guid.NewGuid().ToString("N");
-        return Entered(await grains.GetGrain<IRoomGrain>(roomName).Create(Member(), RoomOptionsData.From(options)));
+        var room = grains.GetGrain<IRoomGrain>(name ?? Guid.NewGuid().ToString("N"));
+        return Entered(room, await room.Create(Member(), RoomOptionsData.From(options)));
     }
 
     public async Task<JoinResult> JoinRoom(string name)
     {
         if (!IsRoomName(name))
             return JoinResult.Failed(JoinFailure.NoSuchRoom);
-        if (CurrentRoom != name)
+        if (CurrentRoom?.Name != name)
             await LeaveCurrent();
-        return Entered(await grains.GetGrain<IRoomGrain>(name).Join(Member()));
+        var room = grains.GetGrain<IRoomGrain>(name);
+        return Entered(room, await room.Join(Member()));
     }
 
     public async Task<JoinResult> RejoinRoom(string name, long lastSeq)
     {
         if (!IsRoomName(name))
             return JoinResult.Failed(JoinFailure.NoSuchRoom);
-        if (CurrentRoom != name)
+        if (CurrentRoom?.Name != name)
             await LeaveCurrent();
-        return Entered(await grains.GetGrain<IRoomGrain>(name).Rejoin(Member(), lastSeq));
+        var room = grains.GetGrain<IRoomGrain>(name);
+        return Entered(room, await room.Rejoin(Member(), lastSeq));
     }
 
     public async Task<JoinResult> JoinRandomRoom()
@@ -83,9 +86,10 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
             var name = await Lobby().FindRoom(tried.ToArray());
             if (name is null)
                 break;
-            var joined = await grains.GetGrain<IRoomGrain>(name).Join(Member());
+            var room = grains.GetGrain<IRoomGrain>(name);
+            var joined = await room.Join(Member());
             if (joined.Failure == JoinFailure.None)
-                return Entered(joined);
+                return Entered(room, joined);
             tried.Add(name);
         }
         return JoinResult.Failed(JoinFailure.NoRandomRoom);
@@ -93,22 +97,22 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     public Task LeaveRoom() => LeaveCurrent();
 
-    public async Task<bool> RaiseEvent(byte code, object?[] content, ReceiverGroup receivers)
+    public Task<bool> RaiseEvent(byte code, object?[] content, ReceiverGroup receivers)
     {
         if (CurrentRoom is not { } room)
-            return false;
+            return Task.FromResult(false);
         if (!EventContentNormalizer.TryNormalize(content, out var normalized))
         {
-            log.LogWarning("Room {Room}: refused event {Code} from {AccountId}: content too large or of unknown shape", room, code, AccountId);
-            return false;
+            log.LogWarning("Room {Room}: refused event {Code} from {AccountId}: content too large or of unknown shape", room.Name, code, AccountId);
+            return Task.FromResult(false);
         }
-        return await grains.GetGrain<IRoomGrain>(room).Raise(AccountId, Context.ConnectionId, code, normalized, receivers == ReceiverGroup.All);
+        return room.Grain.Raise(AccountId, Context.ConnectionId, code, normalized, receivers == ReceiverGroup.All);
     }
 
-    private JoinResult Entered(RoomJoinData joined)
+    private JoinResult Entered(IRoomGrain room, RoomJoinData joined)
     {
         if (joined.Failure == JoinFailure.None)
-            CurrentRoom = joined.Name;
+            CurrentRoom = new JoinedRoom(joined.Name, room);
         return joined.ToProtocol();
     }
 
@@ -117,7 +121,7 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
         if (CurrentRoom is not { } room)
             return;
         CurrentRoom = null;
-        await grains.GetGrain<IRoomGrain>(room).Leave(AccountId, Context.ConnectionId);
+        await room.Grain.Leave(AccountId, Context.ConnectionId);
     }
 
     private RoomMemberData Member() =>
@@ -127,4 +131,6 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     private static bool IsRoomName(string name) =>
         name.Length is > 0 and <= MAX_ROOM_NAME_LENGTH && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
+    private sealed record JoinedRoom(string Name, IRoomGrain Grain);
 }
