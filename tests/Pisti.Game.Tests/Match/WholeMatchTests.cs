@@ -53,7 +53,9 @@ public sealed class WholeMatchTests
         using var cable = new LoopbackProxy(server.BaseAddress);
         await using var alice = new PlayerClient("alice", cable.Address, autoplay: true, playBot: false, seed: 21);
         await using var bob = new PlayerClient("bob", server.BaseAddress, autoplay: true, playBot: false, seed: 22);
-        var run = new MatchRun(server, alice, bob);
+        // With a 3 s time-out, a throw delayed 75 ms on a loaded machine would cross the authority's
+        // time-out at 40 times real time; at 8 times it has 375 ms.
+        var run = new MatchRun(server, alice, bob) { Speed = 8 };
         List<string>? replayQueue = null;
         List<string>? expected = null;
         alice.Client.Rooms.EventReceived += e =>
