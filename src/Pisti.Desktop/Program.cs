@@ -2,7 +2,21 @@ using System.CommandLine;
 using Pisti.Desktop;
 
 var profile = new Option<string>("--profile") { Description = "Profile name: its own preferences, device id and account.", DefaultValueFactory = _ => "default" };
-var server = new Option<Uri?>("--server") { Description = "Use this server instead of the embedded one, e.g. http://192.168.1.5:5080." };
+var server = new Option<Uri?>("--server")
+{
+    Description = "Use this server instead of the embedded one, e.g. http://192.168.1.5:5080.",
+    CustomParser = result =>
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            return uri;
+        }
+
+        result.AddError($"--server needs an http or https address such as http://192.168.1.5:5080, not '{text}'.");
+        return null;
+    },
+};
 var scene = new Option<string?>("--scene") { Description = "Open this scene instead of the start screen (e.g. EngineDemo)." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the opening scene once it has settled, then exit." };
 var screenshots = new Option<string?>("--screenshots") { Description = "Save a numbered PNG at every scene start and key moment into this folder." };
