@@ -17,7 +17,7 @@ internal static class ClassicCardPainter
     private const float W = CardCanvas.Width;
     private const float H = CardCanvas.Height;
 
-    public static Bitmap Draw(CardId card)
+    public static Bitmap Draw(CardFace card)
     {
         var ink = card.IsRed ? Red : Black;
         var canvas = CardCanvas.Begin(Cream, new Color(178, 162, 128));
@@ -64,7 +64,7 @@ internal static class ClassicCardPainter
         canvas.Restore();
     }
 
-    private static void Corner(Canvas canvas, CardId card, Color ink)
+    private static void Corner(Canvas canvas, CardFace card, Color ink)
     {
         const float column = 26;
         var ten = card.Rank == 9;
@@ -108,7 +108,7 @@ internal static class ClassicCardPainter
         canvas.DrawText("PİŞTİ", cx, cy + 128, new TextStyle(26, Bold: true, TextAlign.Center) { LetterSpacing = 3 }, brown);
     }
 
-    private static void CourtPanel(Canvas canvas, CardId card, Color ink)
+    private static void CourtPanel(Canvas canvas, CardFace card, Color ink)
     {
         const float x = 46, y = 34, w = 168, h = 300;
         var panel = Shape.Rect(x, y, w, h);

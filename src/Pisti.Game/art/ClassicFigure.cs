@@ -7,7 +7,7 @@ namespace Pisti.Game.Art;
 /// <summary>One half of a classic double-headed court figure: robe, held emblem, face and headgear.</summary>
 internal static class ClassicFigure
 {
-    public static void Draw(Canvas canvas, CardId card, float x, float y, float w, float h, Color ink)
+    public static void Draw(Canvas canvas, CardFace card, float x, float y, float w, float h, Color ink)
     {
         var red = ClassicCardPainter.Red;
         var blue = ClassicCardPainter.Blue;
@@ -82,7 +82,7 @@ internal static class ClassicFigure
         }
     }
 
-    private static void Emblem(Canvas canvas, CardId card, float x, float y, float w, float h, Color gold)
+    private static void Emblem(Canvas canvas, CardFace card, float x, float y, float w, float h, Color gold)
     {
         var ink = ClassicCardPainter.Black;
         switch (card.Rank)

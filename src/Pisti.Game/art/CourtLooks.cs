@@ -5,7 +5,7 @@ namespace Pisti.Game.Art;
 /// <summary>The faces of the twelve court cards: each suit has its own family of hair and skin.</summary>
 internal static class CourtLooks
 {
-    public static FaceLook For(CardId card)
+    public static FaceLook For(CardFace card)
     {
         var (skin, hair) = card.Suit switch
         {

@@ -36,12 +36,12 @@ public static class GameArt
         void Add(string path, Func<Bitmap> draw, SpriteBorder border = default) =>
             list.Add((path, () => new Sprite(path, draw(), border)));
 
-        foreach (var card in CardId.All)
+        foreach (var card in CardFace.All)
         {
             Add($"Images/Cards/New/{card}", () => ModernCardPainter.Draw(card));
         }
 
-        foreach (var card in CardId.All)
+        foreach (var card in CardFace.All)
         {
             Add($"Images/Cards/Classic/{card}", () => ClassicCardPainter.Draw(card));
         }
@@ -89,8 +89,8 @@ public static class GameArt
         Add("Images/BigSetting/ButtonENG", IconPainter.EnglishFlag);
         Add("Images/BigSetting/Icons/TurnedOn", () => IconPainter.Toggle(on: true));
         Add("Images/BigSetting/Icons/TurnedOff", () => IconPainter.Toggle(on: false));
-        Add("Images/BigSetting/Icons/NewCard", () => IconPainter.Miniature(ModernCardPainter.Draw(new CardId('S', 13))));
-        Add("Images/BigSetting/Icons/ClassicCard", () => IconPainter.Miniature(ClassicCardPainter.Draw(new CardId('S', 13))));
+        Add("Images/BigSetting/Icons/NewCard", () => IconPainter.Miniature(ModernCardPainter.Draw(new CardFace('S', 13))));
+        Add("Images/BigSetting/Icons/ClassicCard", () => IconPainter.Miniature(ClassicCardPainter.Draw(new CardFace('S', 13))));
         foreach (var (name, colour) in CardBackPainter.Colours)
         {
             Add($"Images/BigSetting/Icons/{name}Back", () => IconPainter.Miniature(CardBackPainter.Draw(colour)));

@@ -13,7 +13,7 @@ internal static class ModernCardPainter
     private const float W = CardCanvas.Width;
     private const float H = CardCanvas.Height;
 
-    public static Bitmap Draw(CardId card)
+    public static Bitmap Draw(CardFace card)
     {
         var ink = card.IsRed ? Red : Black;
         var canvas = CardCanvas.Begin(Color.White, new Color(200, 200, 200));
@@ -34,7 +34,7 @@ internal static class ModernCardPainter
         return canvas.Target;
     }
 
-    private static void Corner(Canvas canvas, CardId card, Color ink)
+    private static void Corner(Canvas canvas, CardFace card, Color ink)
     {
         const float column = 37;
         var ten = card.Rank == 9;
@@ -43,7 +43,7 @@ internal static class ModernCardPainter
         canvas.Fill(SuitShapes.Get(card.Suit, column, 92, 34), ink);
     }
 
-    private static void Portrait(Canvas canvas, CardId card, Color ink)
+    private static void Portrait(Canvas canvas, CardFace card, Color ink)
     {
         const float x = 64, y = 28, w = 132, h = 312, radius = 14;
         var tint = card.IsRed ? new Color(253, 234, 230) : new Color(232, 236, 242);

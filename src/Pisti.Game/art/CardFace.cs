@@ -1,10 +1,10 @@
 namespace Pisti.Game.Art;
 
-/// <summary>A card id split into suit letter and rank number (1 = two ... 9 = ten, 10 jack, 11 queen, 12 king, 13 ace).</summary>
-internal readonly record struct CardId(char Suit, int Rank)
+/// <summary>What a painter needs of a card: suit letter and rank number (1 = two ... 9 = ten, 10 jack, 11 queen, 12 king, 13 ace).</summary>
+internal readonly record struct CardFace(char Suit, int Rank)
 {
-    public static IEnumerable<CardId> All =>
-        from suit in "CDHS" from rank in Enumerable.Range(1, 13) select new CardId(suit, rank);
+    public static IEnumerable<CardFace> All =>
+        from suit in "CDHS" from rank in Enumerable.Range(1, 13) select new CardFace(suit, rank);
 
     public bool IsRed => Suit is 'D' or 'H';
 
