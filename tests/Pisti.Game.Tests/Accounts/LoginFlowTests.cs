@@ -99,8 +99,9 @@ public sealed class LoginFlowTests : IAsyncLifetime
         {
             LoginFlow.OnLoginPage(a);
             LoginFlow.SocialWindow(a, "ada_l", "correct horse", create: true);
-            Assert.True(a.RunUntilReal(() => a.Scene == "Lobby"), string.Join("\n", a.Log));
             var prefs = a.Client.Prefs;
+            // the social name comes from the graph request, which may answer after the lobby has opened
+            Assert.True(a.RunUntilReal(() => a.Scene == "Lobby" && prefs.GetPlayerName() != ""), string.Join("\n", a.Log));
             (accountId, name, socialId) = (prefs.GetAccountId(), prefs.GetPlayerName(), prefs.GetSocialUserId());
             Assert.Equal(("Social", "ada_l"), (prefs.GetLoginType(), name));
             Assert.True(a.Logged("New Backend Account Created by Social Login"));
