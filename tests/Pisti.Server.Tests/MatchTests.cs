@@ -145,8 +145,11 @@ public sealed class MatchTests
         Assert.False(await one.Client.Raise(EventCode.CardMessage, one.Hand[0], one.Seat.ToString()));
     }
 
-    [Fact]
-    public async Task A_player_who_comes_back_in_time_gets_its_seat_and_the_moves_it_missed()
+    // A move made after the return but before the rejoin request must not overtake the replay.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_player_who_comes_back_in_time_gets_its_seat_and_the_moves_it_missed(bool moveAfterReturn)
     {
         await using var server = await TestServer.StartAsync();
         var (one, two, room) = await SeatTwo(server, Public);
@@ -158,11 +161,14 @@ public sealed class MatchTests
         await WaitUntil(() => stay.Client.PlayersLeft.Any(p => !p.IsActive && !p.HasLeft));
 
         var missed = stay.Hand[0];
-        await stay.Throw(missed);
+        if (!moveAfterReturn)
+            await stay.Throw(missed);
         var back = await server.ConnectWithTicketAsync(away.Client.AccountId, away.Client.Ticket);
         var rejoined = await back.Rejoin(room, away.Client.LastSeq);
         Assert.Equal(JoinFailure.None, rejoined.Failure);
         Assert.Equal(away.Seat, rejoined.Room!.Players.Single(p => p.AccountId == back.AccountId).ActorNumber);
+        if (moveAfterReturn)
+            await stay.Throw(missed);
 
         Assert.True(await back.Raise(EventCode.RequestAfterReconnect, (object?)null));
         var answer = await back.WaitFor(EventCode.MissingCards);

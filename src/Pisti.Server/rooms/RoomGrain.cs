@@ -105,6 +105,7 @@ internal sealed class RoomGrain(
         var seat = seats.Find(s => s.AccountId == accountId && s.ConnectionId == connectionId);
         if (seat is null || match is null)
             return false;
+        seat.ReplayPending = false;
         if (Relayed.Contains(code))
         {
             foreach (var receiver in seats.Where(s => toAll || s != seat))
@@ -174,8 +175,11 @@ internal sealed class RoomGrain(
     private RoomJoinData Attach(RoomSeat seat, RoomMemberData member, long lastSeq)
     {
         var wasActive = seat.IsActive;
+        var returning = !wasActive || seat.ConnectionId != member.ConnectionId;
         if (wasActive && seat.ConnectionId != member.ConnectionId)
             seat.Push(Name, DeliveryKind.Removed, null, null, local);
+        if (returning && match is { HasStarted: true, HasEnded: false })
+            seat.ReplayPending = true;
         seat.Attach(member, ++attachments);
         StopTimer(RoomTimerKind.SeatTtl, seat.ActorNumber);
         if (!wasActive)
@@ -235,8 +239,13 @@ internal sealed class RoomGrain(
         }
     }
 
-    private void Send(RoomSeat seat, byte code, object?[] content, int sender) =>
-        seat.Push(Name, DeliveryKind.Event, seat.Record(code, content, sender), null, local);
+    private void Send(RoomSeat seat, byte code, object?[] content, int sender)
+    {
+        var recorded = seat.Record(code, content, sender);
+        if (seat.ReplayPending && code is EventCode.OpponentMove or EventCode.SelfMove)
+            return;
+        seat.Push(Name, DeliveryKind.Event, recorded, null, local);
+    }
 
     private void PushToOthers(RoomSeat seat, DeliveryKind kind, RoomPlayerData player)
     {

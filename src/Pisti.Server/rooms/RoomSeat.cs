@@ -24,6 +24,12 @@ internal sealed class RoomSeat(int actorNumber, int matchSeat, string accountId)
     /// <summary>Recent events of this seat, to send again to a returning player.</summary>
     public List<RoomEventData> Log { get; } = [];
 
+    /// <summary>
+    /// Back in a running match and not yet heard from: the moves made meanwhile reach it in the answer
+    /// to its rejoin request, in order, so none is pushed before that.
+    /// </summary>
+    public bool ReplayPending { get; set; }
+
     private long attachment;
     private long deliveries;
 
