@@ -69,6 +69,8 @@ public sealed class EndOfMatchServerTests
         await run.Until(() => Popup(alice) is not null, "Alice's result");
         await run.Until(() => !alice.Client.Table!.Promotion.Showing, "the promotion popup seen", maxSimulatedSeconds: 30);
         await Settle(run, server, alice);
+        // the forfeit is counted by a call of its own, which may still be on its way
+        await run.Until(() => Stat(server, aliceId, StatisticNames.DefaultWin).GetAwaiter().GetResult() == 1, "the forfeit counted", maxSimulatedSeconds: 30);
 
         var popup = Popup(alice)!;
         Assert.Equal("You Won Default!!", popup.Title.Text);
