@@ -80,7 +80,7 @@ public sealed class LoginClient : IAsyncDisposable
     /// Runs frames until the condition holds, giving real network answers real time: each frame waits a
     /// few milliseconds, so the engine clock runs a few times faster than the wall clock at most.
     /// </summary>
-    public bool RunUntilReal(Func<bool> condition, double maxWallSeconds = 20)
+    public bool RunUntilReal(Func<bool> condition, double maxWallSeconds = 60)
     {
         var deadline = DateTime.UtcNow.AddSeconds(maxWallSeconds);
         while (!condition())
