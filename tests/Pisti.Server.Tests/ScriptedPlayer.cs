@@ -12,6 +12,8 @@ namespace Pisti.Server.Tests;
 internal sealed class ScriptedPlayer(ProtocolClient client, string name = "Oyuncu")
 {
     private readonly Queue<string> undealt = new();
+    // Moves of a new deck that the other player started before this one's deal came, as the game's move queue keeps them.
+    private readonly List<(int Seat, string Card)> early = [];
     private int opponentHand;
 
     public ProtocolClient Client { get; } = client;
@@ -85,14 +87,17 @@ internal sealed class ScriptedPlayer(ProtocolClient client, string name = "Oyunc
                 DealHand();
                 Seat = seat;
                 Turn = first;
+                foreach (var (mover, card) in early)
+                    await Apply(mover, card);
+                early.Clear();
                 break;
             case EventCode.OpponentMove:
                 Assert.True(content.TryGetText(0, out var moved));
-                await Apply(3 - Seat, moved!);
+                await Move(3 - Seat, moved!);
                 break;
             case EventCode.SelfMove:
                 Assert.True(content.TryGetText(0, out var played));
-                await Apply(Seat, played!);
+                await Move(Seat, played!);
                 break;
             case EventCode.ReceivedPlayerInfo:
                 OpponentInfo = content;
@@ -101,6 +106,14 @@ internal sealed class ScriptedPlayer(ProtocolClient client, string name = "Oyunc
                 End = content;
                 break;
         }
+    }
+
+    private async Task Move(int seat, string card)
+    {
+        if (HasDeal && Turn == 0)
+            early.Add((seat, card));
+        else
+            await Apply(seat, card);
     }
 
     private async Task Apply(int seat, string card)
