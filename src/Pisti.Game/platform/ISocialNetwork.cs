@@ -26,5 +26,6 @@ public interface ISocialNetwork
     /// <summary>A picture from the graph, such as a user's profile picture.</summary>
     void PictureRequest(string path, Action<SocialPictureResult> onResult);
 
+    /// <summary>Ends this run's session with the network; the token stays valid for a later login.</summary>
     void LogOut();
 }

@@ -115,28 +115,9 @@ public sealed class SocialNetworkClient : ISocialNetwork, IDisposable
             error => new SocialPictureResult(error, null),
             onResult);
 
-    public void LogOut()
-    {
-        if (CurrentAccessToken is not { } token)
-        {
-            return;
-        }
-
-        CurrentAccessToken = null;
-        _ = Task.Run(async () =>
-        {
-            try
-            {
-                using var request = new HttpRequestMessage(HttpMethod.Post, SocialRoutes.Logout);
-                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token.TokenString);
-                using var response = await http.SendAsync(request);
-            }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
-            {
-                log.LogInformation("Social logout could not reach the service: {Message}", e.Message);
-            }
-        });
-    }
+    // Forgets this run's token only: the stored copy still logs the player in on the next start, so the
+    // service must keep it valid.
+    public void LogOut() => CurrentAccessToken = null;
 
     public void Dispose() => http.Dispose();
 

@@ -127,6 +127,8 @@ public sealed class LoginFlowTests : IAsyncLifetime
             Assert.Equal((accountId, name, socialId), (b.Client.Prefs.GetAccountId(), b.Client.Prefs.GetPlayerName(), b.Client.Prefs.GetSocialUserId()));
             Assert.True(b.Logged("Player Does have statistic"));
             Assert.False(b.Logged("GetSocialData Works!"));
+            // the lobby's own start runs too, so that the stored token must survive it
+            b.Engine.StepFrames(10);
         }
 
         // the next start of the second profile logs in by itself with the stored token
