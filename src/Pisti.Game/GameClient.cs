@@ -20,8 +20,6 @@ namespace Pisti.Game;
 /// </summary>
 public sealed class GameClient : IAsyncDisposable
 {
-    private const int GUEST_NUMBER_FIRST = 10000;
-    private const int GUEST_NUMBER_LAST = 99998;
     private const int FIRST_BUILT_IN_AVATAR = 1;
     private const int LAST_FIRST_AVATAR = 6;
     private const double SETTLE_SECONDS = 1.5;
@@ -204,10 +202,10 @@ public sealed class GameClient : IAsyncDisposable
         }
 
         Prefs.SetAccountId(login.AccountId);
-        // Until the login screen exists, a new guest gets the name and picture that screen would give.
+        // Straight to a match skips the login page, so a new guest gets the name and picture it would give.
         if (Prefs.GetPlayerName().Length == 0)
         {
-            Prefs.SetPlayerName("Guest" + Random.Next(GUEST_NUMBER_FIRST, GUEST_NUMBER_LAST + 1).ToString(CultureInfo.InvariantCulture));
+            Prefs.SetPlayerName(AccountManager.NewGuestName(Random));
         }
 
         if (Prefs.GetPlayerAvatar().Length == 0)

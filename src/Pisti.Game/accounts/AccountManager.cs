@@ -23,6 +23,10 @@ public sealed class AccountManager
     private const int WATCHDOG_START = 23;
     private const int GUEST_NUMBER_FIRST = 10000;
     private const int GUEST_NUMBER_LAST = 99998;
+
+    /// <summary>The name of a guest who has none yet: "Guest" and five digits.</summary>
+    internal static string NewGuestName(Random random) =>
+        "Guest" + random.Next(GUEST_NUMBER_FIRST, GUEST_NUMBER_LAST + 1).ToString(CultureInfo.InvariantCulture);
     private static readonly string[] ReadPermissions = ["public_profile", "user_friends"];
 
     /// <summary>The name last read from the social network.</summary>
@@ -142,7 +146,7 @@ public sealed class AccountManager
                 }
                 else
                 {
-                    Prefs.SetPlayerName("Guest" + client.Random.Next(GUEST_NUMBER_FIRST, GUEST_NUMBER_LAST + 1).ToString(CultureInfo.InvariantCulture));
+                    Prefs.SetPlayerName(NewGuestName(client.Random));
                 }
 
                 Prefs.SetLoginType("Anom");

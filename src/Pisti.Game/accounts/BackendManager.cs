@@ -22,7 +22,7 @@ public sealed class BackendManager : IPlayerDataWriter
     /// <summary>Set when a scene that carries the manager starts; while set, joining the room service's lobby opens the lobby.</summary>
     public bool firstLogin;
 
-    /// <summary>Players online: the back-end's count plus the room service's.</summary>
+    /// <summary>Players online: the larger of the back-end's and the room service's counts, which count the same connections.</summary>
     public int onlineUserCount;
 
     /// <summary>Reward ids whose statistic was above 0 at a statistics load, in the order received; loads only append.</summary>
@@ -59,7 +59,12 @@ public sealed class BackendManager : IPlayerDataWriter
 
     /// <summary>Statistics load after an automatic login of a known account.</summary>
     public void GetPlayerStatsOnLogin() =>
-        Service.GetPlayerStatistics(GetOnLogin, error => log.LogError("{Error}", error));
+        Service.GetPlayerStatistics(GetOnLogin, error =>
+        {
+            log.LogError("{Error}", error);
+            // The automatic login has already stopped the start screen's watchdog; without this the screen would stay.
+            Engine.Scenes.LoadScene(LoginPageScene.NAME);
+        });
 
     public void GetAllUserData() =>
         Service.GetUserData(null, OnUserData, _ => log.LogInformation("Get All Data Process Failed"));
@@ -82,9 +87,11 @@ public sealed class BackendManager : IPlayerDataWriter
             },
             error => log.LogError("{Error}", error));
 
-    public void UpdatePlayerAvatar(string avatarUrl) => Service.UpdateAvatarUrl(avatarUrl, () => { }, _ => { });
+    public void UpdatePlayerAvatar(string avatarUrl) =>
+        Service.UpdateAvatarUrl(avatarUrl, () => { }, error => log.LogWarning("Avatar update failed: {Error}", error));
 
-    public void UpdatePlayerDisplayName(string playerName) => Service.UpdateDisplayName(playerName, () => { }, _ => { });
+    public void UpdatePlayerDisplayName(string playerName) =>
+        Service.UpdateDisplayName(playerName, () => { }, error => log.LogWarning("Display name update failed: {Error}", error));
 
     void IPlayerDataWriter.UpdatePlayerDisplayName(string displayName) => UpdatePlayerDisplayName(displayName);
 

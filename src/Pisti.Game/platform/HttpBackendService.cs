@@ -113,8 +113,9 @@ public sealed class HttpBackendService : IBackendService, IDisposable
             log.LogDebug("Back-end refused a request: {Error}", e.Error);
             mainThread.Post(() => onError(e.Error));
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or ObjectDisposedException)
+        catch (Exception e)
         {
+            // Any failure answers the caller: this loop is the only sender, so it must never stop.
             log.LogDebug(e, "Back-end request failed");
             mainThread.Post(() => onError(new BackendError(0, "", "The back-end could not be reached: " + e.Message)));
         }
