@@ -354,7 +354,7 @@ public sealed class JoinLobby : Behaviour
         }
 
         log.LogInformation("Total Players: {Count}", playersOnline);
-        client.Backend.onlineUserCount += playersOnline;
+        client.Backend.onlineUserCount = Math.Max(client.Backend.onlineUserCount, playersOnline);
 
         // A connection lost while looking for an opponent: the search goes on once connected again.
         if (ActiveScene == SearchRoomScene.NAME && !rooms.InRoom && client.SearchRoom is { IsLooking: true } && client.Prefs.GetGameType() != GameTypes.FRIEND)
@@ -533,7 +533,7 @@ public sealed class JoinLobby : Behaviour
             return;
         }
 
-        if (cause == DisconnectCause.ConnectFailed)
+        if (cause is DisconnectCause.ConnectFailed or DisconnectCause.Unauthorized)
         {
             // A server that refuses at once would otherwise be asked again in a tight loop.
             Run(async () =>
