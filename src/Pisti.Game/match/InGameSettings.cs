@@ -128,6 +128,12 @@ public sealed class InGameSettings : MatchBehaviour
 
     private void Toggle(Node popup, Node black)
     {
+        // Once the match is over the end popups own the screen; a menu opened now would stay under them.
+        if (!popup.Active && State.gameEnd)
+        {
+            return;
+        }
+
         popup.KillTweens();
         if (popup.Active)
         {

@@ -165,7 +165,13 @@ public sealed class PromotionManager : MatchBehaviour
     /// <summary>Up to the top league the division's stars light; above it the top league's points show instead.</summary>
     public void StarCountCalculate()
     {
-        if (playerRank < League.DIVINE_START)
+        var withStars = playerRank < League.DIVINE_START;
+        foreach (var slot in popup.StarSlots)
+        {
+            slot.Active = withStars;
+        }
+
+        if (withStars)
         {
             StarAnim(starCount);
             return;

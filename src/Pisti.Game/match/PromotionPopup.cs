@@ -59,6 +59,9 @@ public sealed class PromotionPopup
     /// <summary>The template of the "+5" that rises from the top league's points.</summary>
     public Label GreenPoint { get; private init; } = null!;
 
+    /// <summary>The empty places under the three stars.</summary>
+    public Image[] StarSlots { get; private init; } = [];
+
     public Image PartyLeft { get; private init; } = null!;
 
     public Image PartyMid { get; private init; } = null!;
@@ -90,6 +93,7 @@ public sealed class PromotionPopup
         string[] burstNames = ["BurstB", "BurstC", "BurstD"];
         var bursts = new Image[3];
         var stars = new Image[3];
+        var slots = new Image[3];
         for (var i = 0; i < 3; i++)
         {
             bursts[i] = popup.AddChild(new Image(burstNames[i], "Images/UI/Burst") { Position = starsAt[i], Size = new Vector2(2.6f, 2.6f), Color = new Color(255, 226, 120, 220), Active = false, BlocksPointer = false });
@@ -97,7 +101,7 @@ public sealed class PromotionPopup
 
         for (var i = 0; i < 3; i++)
         {
-            popup.AddChild(new Image(starNames[i] + "Slot", "Images/UI/StarSlot") { Position = starsAt[i], Size = new Vector2(0.78f, 0.78f), Scale = STAR_SCALE, BlocksPointer = false });
+            slots[i] = popup.AddChild(new Image(starNames[i] + "Slot", "Images/UI/StarSlot") { Position = starsAt[i], Size = new Vector2(0.78f, 0.78f), Scale = STAR_SCALE, BlocksPointer = false });
             stars[i] = popup.AddChild(new Image(starNames[i], "Images/UI/Star") { Position = starsAt[i], Size = new Vector2(0.78f, 0.78f), Scale = STAR_SCALE, Color = StarOff, BlocksPointer = false });
         }
 
@@ -117,6 +121,7 @@ public sealed class PromotionPopup
             StarOne = stars[0],
             StarSecond = stars[1],
             StarThird = stars[2],
+            StarSlots = slots,
             RankIcon = badge,
             RankTitle = title,
             BurstA = burstA,
