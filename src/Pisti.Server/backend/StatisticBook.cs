@@ -11,6 +11,9 @@ internal sealed class StatisticBook(PistiDbContext db, string accountId, DateTim
     public async Task AddAsync(string name, int change)
     {
         var row = await FindOrAddAsync(name);
+        // Adding nothing keeps the time, which orders equal values on the boards.
+        if (change == 0 && db.Entry(row).State != EntityState.Added)
+            return;
         row.Value = checked(row.Value + change);
         row.UpdatedAt = now;
     }
