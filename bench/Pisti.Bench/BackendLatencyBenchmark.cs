@@ -180,21 +180,22 @@ public static class BackendLatencyBenchmark
         process.BeginErrorReadLine();
         var child = new ServerChild(process, new Uri($"http://127.0.0.1:{port}"));
         using var http = new HttpClient { BaseAddress = child.Address, Timeout = TimeSpan.FromSeconds(2) };
-        for (var attempt = 0; attempt < 600; attempt++)
+        for (var attempt = 0; attempt < 600 && !process.HasExited; attempt++)
         {
             try
             {
                 if ((await http.GetAsync(ServerRoutes.Health)).StatusCode == HttpStatusCode.OK)
                     return child;
             }
-            catch (HttpRequestException)
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
             {
-                // Not listening yet.
+                // Not listening yet, or too busy starting to answer in time.
             }
             await Task.Delay(100);
         }
+        var ended = process.HasExited;
         child.Dispose();
-        throw new TimeoutException("The server did not become healthy.");
+        throw new TimeoutException(ended ? "The server ended while starting." : "The server did not become healthy.");
     }
 
     private sealed record ServerChild(Process Process, Uri Address) : IDisposable

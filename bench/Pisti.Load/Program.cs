@@ -77,7 +77,14 @@ try
     // Not measured: a call on every connection and a few quick matches, so that neither process runs
     // cold code in the measured matches, and the set-up's garbage is collected before them.
     await ForAll(hubs, 128, async hub => await hub.InvokeAsync<LobbyState>(RoomHubMethods.JoinLobby));
-    await Play(hubs, logins, "warmup-", warmupMatches, TimeSpan.FromMilliseconds(40), TimeSpan.Zero, new Stats());
+    var warmup = new Stats();
+    await Play(hubs, logins, "warmup-", warmupMatches, TimeSpan.FromMilliseconds(40), TimeSpan.Zero, warmup);
+    if (warmup.Finished < warmupMatches)
+    {
+        Console.Error.WriteLine($"only {warmup.Finished} of {warmupMatches} warm-up matches finished; the measured run would start on busy connections");
+        return 1;
+    }
+
     Settle();
     await Task.Delay(TimeSpan.FromSeconds(1));
 

@@ -38,15 +38,19 @@ internal sealed class ServerProcess : IAsyncDisposable
         using var http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(2) };
         for (var attempt = 0; attempt < 300; attempt++)
         {
-            Assert.False(process.HasExited, "the server process ended while starting");
+            if (process.HasExited)
+            {
+                await server.DisposeAsync();
+                Assert.Fail("the server process ended while starting");
+            }
             try
             {
                 if ((await http.GetAsync(ServerRoutes.Health)).StatusCode == HttpStatusCode.OK)
                     return server;
             }
-            catch (HttpRequestException)
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
             {
-                // Not listening yet.
+                // Not listening yet, or too busy starting to answer in time.
             }
             await Task.Delay(100);
         }
