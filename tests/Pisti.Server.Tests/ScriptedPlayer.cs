@@ -12,8 +12,8 @@ namespace Pisti.Server.Tests;
 internal sealed class ScriptedPlayer(ProtocolClient client, string name = "Oyuncu")
 {
     private readonly Queue<string> undealt = new();
-    // Moves of a new deck that the other player started before this one's deal came, as the game's move queue keeps them.
-    private readonly List<(int Seat, string Card)> early = [];
+    // Moves of a deck that the other player started before this one's deal came, as the game's move queue keeps them.
+    private readonly List<(bool Own, string Card)> early = [];
     private int opponentHand;
 
     public ProtocolClient Client { get; } = client;
@@ -87,17 +87,17 @@ internal sealed class ScriptedPlayer(ProtocolClient client, string name = "Oyunc
                 DealHand();
                 Seat = seat;
                 Turn = first;
-                foreach (var (mover, card) in early)
-                    await Apply(mover, card);
+                foreach (var (own, card) in early)
+                    await Apply(own ? Seat : 3 - Seat, card);
                 early.Clear();
                 break;
             case EventCode.OpponentMove:
                 Assert.True(content.TryGetText(0, out var moved));
-                await Move(3 - Seat, moved!);
+                await Move(own: false, moved!);
                 break;
             case EventCode.SelfMove:
                 Assert.True(content.TryGetText(0, out var played));
-                await Move(Seat, played!);
+                await Move(own: true, played!);
                 break;
             case EventCode.ReceivedPlayerInfo:
                 OpponentInfo = content;
@@ -108,12 +108,12 @@ internal sealed class ScriptedPlayer(ProtocolClient client, string name = "Oyunc
         }
     }
 
-    private async Task Move(int seat, string card)
+    private async Task Move(bool own, string card)
     {
-        if (HasDeal && Turn == 0)
-            early.Add((seat, card));
+        if (Turn == 0)
+            early.Add((own, card));
         else
-            await Apply(seat, card);
+            await Apply(own ? Seat : 3 - Seat, card);
     }
 
     private async Task Apply(int seat, string card)

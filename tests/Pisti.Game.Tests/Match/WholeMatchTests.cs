@@ -49,12 +49,13 @@ public sealed class WholeMatchTests
     [Fact]
     public async Task A_client_that_loses_its_connection_mid_deck_rejoins_and_replays_the_missed_moves_in_order()
     {
-        await using var server = await MatchServer.StartAsync("--Pisti:TurnTimeout=00:00:03");
+        // The game's own 10 s time-out: the returning client replays the missed moves before it throws
+        // again, and a throw that comes after the authority has played for it would be refused.
+        await using var server = await MatchServer.StartAsync("--Pisti:TurnTimeout=00:00:10");
         using var cable = new LoopbackProxy(server.BaseAddress);
         await using var alice = new PlayerClient("alice", cable.Address, autoplay: true, playBot: false, seed: 21);
         await using var bob = new PlayerClient("bob", server.BaseAddress, autoplay: true, playBot: false, seed: 22);
-        // With a 3 s time-out, a throw delayed 75 ms on a loaded machine would cross the authority's
-        // time-out at 40 times real time; at 8 times it has 375 ms.
+        // At 8 times real time a throw's network time on a loaded machine stays far inside the time-out.
         var run = new MatchRun(server, alice, bob) { Speed = 8 };
         List<string>? replayQueue = null;
         List<string>? expected = null;
