@@ -29,6 +29,8 @@ var echoSeconds = Option("--echo-seconds", 10);
 var warmupMatches = Math.Min(matches, Option("--warmup-matches", 100));
 var ramp = TimeSpan.FromSeconds(Option("--ramp-seconds", 5));
 var connections = matches * 2;
+// Room for all the generator allocates in one measurement (about 600 MiB in 1,000 matches).
+const long WINDOW_BYTES = 4L << 30;
 
 // The generator's own blocking full collections would be counted as latency of the server.
 GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
@@ -54,7 +56,7 @@ try
     Console.WriteLine($"{matches} matches, {connections} connections, think time {think.TotalMilliseconds} ms, started over {ramp.TotalSeconds} s, {Environment.ProcessorCount} cores");
 
     var echoUri = new Uri($"ws://127.0.0.1:{echoServerPort}/echo");
-    var echoBefore = await MeasureEcho(echoUri, connections, think, TimeSpan.FromSeconds(echoSeconds));
+    var echoBefore = await MeasureEcho("echo before the matches", echoUri, connections, think, TimeSpan.FromSeconds(echoSeconds));
     PrintEcho("echo before the matches", echoBefore);
 
     using var http = new HttpClient { BaseAddress = serverUri };
@@ -100,7 +102,9 @@ try
             await Task.Delay(250);
         }
     });
-    var elapsed = await Play(hubs, logins, "load-", matches, think, ramp, stats);
+    TimeSpan elapsed;
+    using (new NoCollectionWindow("matches", WINDOW_BYTES))
+        elapsed = await Play(hubs, logins, "load-", matches, think, ramp, stats);
     sampling.Cancel();
     await sampler;
 
@@ -111,7 +115,7 @@ try
     Console.WriteLine($"move latency (code 1 sent to code 23 received): p50 {p50:F2} ms, p99 {p99:F2} ms");
     Console.WriteLine($"server memory (peak working set): {peakMemory / (1024 * 1024)} MiB");
     // Before the hub connections close: closing them keeps the server busy for a while.
-    var echoAfter = await MeasureEcho(echoUri, connections, think, TimeSpan.FromSeconds(echoSeconds));
+    var echoAfter = await MeasureEcho("echo after the matches", echoUri, connections, think, TimeSpan.FromSeconds(echoSeconds));
     PrintEcho("echo after the matches", echoAfter);
     await Task.WhenAll(hubs.Select(h => h.DisposeAsync().AsTask()));
     var echoP99 = PrintEcho("echo, both", [.. echoBefore, .. echoAfter]);
@@ -161,7 +165,7 @@ static double PrintEcho(string what, double[] roundTrips)
     return p99;
 }
 
-static async Task<double[]> MeasureEcho(Uri uri, int count, TimeSpan think, TimeSpan duration)
+static async Task<double[]> MeasureEcho(string what, Uri uri, int count, TimeSpan think, TimeSpan duration)
 {
     var sockets = await ForAll(Enumerable.Range(0, count), 128, async _ =>
     {
@@ -173,6 +177,7 @@ static async Task<double[]> MeasureEcho(Uri uri, int count, TimeSpan think, Time
     var payload = Encoding.UTF8.GetBytes("""{"type":1,"target":"RaiseEvent","arguments":[1,["S05","1"],0]}""");
     var until = Stopwatch.GetTimestamp() + (long)(duration.TotalSeconds * Stopwatch.Frequency);
     var rtts = new System.Collections.Concurrent.ConcurrentQueue<double>();
+    using var window = new NoCollectionWindow(what, WINDOW_BYTES);
     await Task.WhenAll(sockets.Select(async socket =>
     {
         var buffer = new byte[4096];

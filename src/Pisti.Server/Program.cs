@@ -1,4 +1,6 @@
 using Pisti.Server;
 
+InlineSockets.Enable();
+
 var app = PistiServer.Build(args);
 app.Run();

@@ -1,0 +1,46 @@
+using System.Runtime;
+
+namespace Pisti.Load;
+
+/// <summary>
+/// Keeps the generator's own collections out of a measurement, where their pauses would count as
+/// latency of the server or of the echo. The runtime collects once when the window opens; if the
+/// window's allowance runs out, it collects anyway, and the window says so when it closes.
+/// </summary>
+internal sealed class NoCollectionWindow : IDisposable
+{
+    private readonly string what;
+    private readonly bool opened;
+    private readonly long allocatedAtStart = GC.GetTotalAllocatedBytes();
+
+    public NoCollectionWindow(string what, long allowanceBytes)
+    {
+        this.what = what;
+        try
+        {
+            opened = GC.TryStartNoGCRegion(allowanceBytes);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            opened = false;
+        }
+        if (!opened)
+            Console.WriteLine($"{what}: the generator may collect during the measurement (no window of {allowanceBytes >> 20} MiB)");
+    }
+
+    public void Dispose()
+    {
+        var allocated = (GC.GetTotalAllocatedBytes() - allocatedAtStart) >> 20;
+        if (!opened)
+            return;
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        {
+            GC.EndNoGCRegion();
+            Console.WriteLine($"{what}: the generator did not collect ({allocated} MiB allocated)");
+        }
+        else
+        {
+            Console.WriteLine($"{what}: the generator collected during the measurement ({allocated} MiB allocated)");
+        }
+    }
+}
