@@ -12,7 +12,7 @@ internal sealed class MatchRun(MatchServer server, params PlayerClient[] players
     private const double FRAME = 1.0 / 60.0;
 
     /// <summary>How much faster than real time the clocks may run. A throw's real network time, times this, must stay well inside the turn time-out.</summary>
-    public double Speed { get; init; } = 40;
+    public double Speed { get; set; } = 40;
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails with the clients' last log lines when it does not come.</summary>
     public async Task Until(Func<bool> done, string what, double maxSimulatedSeconds = 1200, double maxRealSeconds = 90)
