@@ -9,6 +9,7 @@ namespace Pisti.Load;
 /// </summary>
 internal sealed class NoCollectionWindow : IDisposable
 {
+    private const long MIN_BYTES = 64L << 20;
     private readonly string what;
     private readonly bool opened;
     private readonly long allocatedAtStart = GC.GetTotalAllocatedBytes();
@@ -16,16 +17,19 @@ internal sealed class NoCollectionWindow : IDisposable
     public NoCollectionWindow(string what, long allowanceBytes)
     {
         this.what = what;
-        try
+        // The largest window the runtime grants depends on its current heap count: ask for less until it agrees.
+        for (var size = allowanceBytes; size >= MIN_BYTES && !opened; size /= 2)
         {
-            opened = GC.TryStartNoGCRegion(allowanceBytes);
-        }
-        catch (ArgumentOutOfRangeException)
-        {
-            opened = false;
+            try
+            {
+                opened = GC.TryStartNoGCRegion(size);
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+            }
         }
         if (!opened)
-            Console.WriteLine($"{what}: the generator may collect during the measurement (no window of {allowanceBytes >> 20} MiB)");
+            Console.WriteLine($"{what}: the generator may collect during the measurement (no window of {MIN_BYTES >> 20} MiB or more)");
     }
 
     public void Dispose()
