@@ -34,9 +34,9 @@ internal sealed class NoCollectionWindow : IDisposable
 
     public void Dispose()
     {
-        var allocated = (GC.GetTotalAllocatedBytes() - allocatedAtStart) >> 20;
         if (!opened)
             return;
+        var allocated = (GC.GetTotalAllocatedBytes() - allocatedAtStart) >> 20;
         if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
         {
             GC.EndNoGCRegion();
