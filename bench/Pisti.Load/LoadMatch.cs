@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Microsoft.AspNetCore.SignalR.Client;
 using Pisti.Protocol.Match;
 using Pisti.Protocol.Rooms;
 
@@ -19,7 +18,7 @@ internal sealed class LoadMatch(string room, TimeSpan think, Stats stats)
 
     public Task Finished => finished.Task;
 
-    public async Task StartAsync(HubConnection first, string firstAccount, HubConnection second, string secondAccount)
+    public async Task StartAsync(HubSocket first, string firstAccount, HubSocket second, string secondAccount)
     {
         var a = new Player(this, first, firstAccount);
         var b = new Player(this, second, secondAccount);
@@ -37,22 +36,21 @@ internal sealed class LoadMatch(string room, TimeSpan think, Stats stats)
     private sealed class Player
     {
         private readonly LoadMatch match;
-        private readonly HubConnection hub;
+        private readonly HubSocket hub;
         private readonly string account;
         private readonly Lock gate = new();
         private readonly Queue<string> undealt = new();
-        private readonly IDisposable subscription;
         private readonly List<string> hand = [];
         private int seat;
         private int turn;
         private int opponentHand;
 
-        public Player(LoadMatch match, HubConnection hub, string account)
+        public Player(LoadMatch match, HubSocket hub, string account)
         {
             this.match = match;
             this.hub = hub;
             this.account = account;
-            subscription = hub.On<RoomEvent>(nameof(IRoomClient.EventReceived), OnEvent);
+            hub.EventReceived = OnEvent;
         }
 
         private void OnEvent(RoomEvent e)
@@ -84,7 +82,7 @@ internal sealed class LoadMatch(string room, TimeSpan think, Stats stats)
                         break;
                     case EventCode.GameEnd:
                         // The connection may play another match after this one.
-                        subscription.Dispose();
+                        hub.EventReceived = null;
                         match.stats.MatchFinished(seat == 1);
                         if (seat == 1)
                             match.finished.TrySetResult();

@@ -6,7 +6,6 @@ using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Runtime;
 using System.Text;
-using Microsoft.AspNetCore.SignalR.Client;
 using Pisti.Load;
 using Pisti.Protocol.Rooms;
 using Pisti.Protocol.Sessions;
@@ -17,6 +16,10 @@ using Pisti.Protocol.Sessions;
 // after the matches, so that both halves of the baseline see the machine as the matches did. W quick
 // matches on the first connections come first and are not measured; the N matches then start
 // evenly over R seconds, far less than a match lasts, so all N still play at the same time.
+// The server runs socket completions on the I/O threads; the echo server and the clients do too (the
+// children inherit it), so that the baseline and the matches stand on the same socket layer.
+if (Environment.GetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS") is null)
+    Environment.SetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS", "1");
 if (args is ["--echo-server", var echoPort])
 {
     await EchoServer.RunAsync(int.Parse(echoPort, CultureInfo.InvariantCulture));
@@ -66,15 +69,10 @@ try
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadFromJsonAsync<LoginResponse>())!;
     });
-    var hubs = await ForAll(logins, 128, async login =>
-    {
-        var hub = new HubConnectionBuilder()
-            .WithUrl(new Uri(serverUri, ServerRoutes.RoomHub), o => o.AccessTokenProvider = () => Task.FromResult<string?>(login.SessionTicket))
-            .Build();
-        await hub.StartAsync();
-        return hub;
-    });
+    var hubs = await ForAll(logins, 128, login => HubSocket.ConnectAsync(new Uri(serverUri, ServerRoutes.RoomHub), login.SessionTicket));
     Console.WriteLine($"{hubs.Length} connections open");
+    using var keepingAlive = new CancellationTokenSource();
+    var keepAlive = KeepAlive(hubs, keepingAlive.Token);
 
     // Not measured: a call on every connection and a few quick matches, so that neither process runs
     // cold code in the measured matches, and the set-up's garbage is collected before them.
@@ -117,6 +115,8 @@ try
     // Before the hub connections close: closing them keeps the server busy for a while.
     var echoAfter = await MeasureEcho("echo after the matches", echoUri, connections, think, TimeSpan.FromSeconds(echoSeconds));
     PrintEcho("echo after the matches", echoAfter);
+    keepingAlive.Cancel();
+    await keepAlive;
     await Task.WhenAll(hubs.Select(h => h.DisposeAsync().AsTask()));
     var echoP99 = PrintEcho("echo, both", [.. echoBefore, .. echoAfter]);
     Console.WriteLine($"p99 move latency / p99 echo: {p99 / echoP99:F2} (target at most 3)");
@@ -135,7 +135,7 @@ finally
     }
 }
 
-static async Task<TimeSpan> Play(HubConnection[] hubs, LoginResponse[] logins, string prefix, int count, TimeSpan thinkTime, TimeSpan rampTime, Stats counted)
+static async Task<TimeSpan> Play(HubSocket[] hubs, LoginResponse[] logins, string prefix, int count, TimeSpan thinkTime, TimeSpan rampTime, Stats counted)
 {
     var clock = Stopwatch.StartNew();
     var games = Enumerable.Range(0, count).Select(i => new LoadMatch(prefix + i.ToString(CultureInfo.InvariantCulture), thinkTime, counted)).ToArray();
@@ -149,6 +149,20 @@ static async Task<TimeSpan> Play(HubConnection[] hubs, LoginResponse[] logins, s
     });
     await Task.WhenAny(Task.WhenAll(games.Select(g => g.Finished)), Task.Delay(TimeSpan.FromMinutes(10)));
     return clock.Elapsed;
+}
+
+// Connections that wait for their match would otherwise be dropped by the server as silent.
+static async Task KeepAlive(HubSocket[] hubs, CancellationToken stop)
+{
+    using var timer = new PeriodicTimer(TimeSpan.FromSeconds(5));
+    try
+    {
+        while (await timer.WaitForNextTickAsync(stop))
+            await Task.WhenAll(hubs.Select(h => h.KeepAliveAsync()));
+    }
+    catch (OperationCanceledException)
+    {
+    }
 }
 
 int Option(string name, int fallback)
