@@ -18,8 +18,8 @@ internal sealed class HubSocket : IAsyncDisposable
     private const byte RECORD_SEPARATOR = 0x1e;
     private const int INVOCATION = 1;
     private const int COMPLETION = 3;
-    private const int PING = 6;
     private const int CLOSE = 7;
+    private static readonly byte[] Handshake = [.. """{"protocol":"json","version":1}"""u8, RECORD_SEPARATOR];
     private static readonly byte[] Ping = [.. """{"type":6}"""u8, RECORD_SEPARATOR];
     private static readonly JsonSerializerOptions Json = JsonSerializerOptions.Web;
 
@@ -39,7 +39,7 @@ internal sealed class HubSocket : IAsyncDisposable
         connection.socket.Options.SetRequestHeader("Authorization", "Bearer " + ticket);
         var address = new UriBuilder(hub) { Scheme = hub.Scheme == "https" ? "wss" : "ws" }.Uri;
         await connection.socket.ConnectAsync(address, CancellationToken.None);
-        await connection.SendRecordAsync("""{"protocol":"json","version":1}"""u8.ToArray());
+        await connection.Send(Handshake);
         var handshake = await connection.ReceiveRecordsAsync(new ArrayBufferWriter<byte>());
         if (handshake.Count != 1)
             throw new InvalidOperationException("the hub did not answer the handshake");
@@ -58,16 +58,16 @@ internal sealed class HubSocket : IAsyncDisposable
         var id = Interlocked.Increment(ref nextCall).ToString(CultureInfo.InvariantCulture);
         var answer = new TaskCompletionSource<JsonElement>(TaskCreationOptions.RunContinuationsAsynchronously);
         calls[id] = answer;
-        await SendRecordAsync(Invocation(method, arguments, id));
+        await Send(Invocation(method, arguments, id));
         return (await answer.Task).Deserialize<T>(Json)!;
     }
 
     /// <summary>Calls a hub method without waiting for an answer.</summary>
-    public Task SendAsync(string method, params object?[] arguments) => SendRecordAsync(Invocation(method, arguments, null));
+    public Task SendAsync(string method, params object?[] arguments) => Send(Invocation(method, arguments, null));
 
     /// <summary>Sends a ping when nothing went out for a while, so that the server keeps the connection.</summary>
     public Task KeepAliveAsync() =>
-        Environment.TickCount64 - Interlocked.Read(ref lastSentAt) > 10_000 ? SendFramedAsync(Ping) : Task.CompletedTask;
+        Environment.TickCount64 - Interlocked.Read(ref lastSentAt) > 10_000 ? Send(Ping) : Task.CompletedTask;
 
     public async ValueTask DisposeAsync()
     {
@@ -83,6 +83,7 @@ internal sealed class HubSocket : IAsyncDisposable
         sending.Dispose();
     }
 
+    // One invocation record, separator included.
     private static byte[] Invocation(string method, object?[] arguments, string? id)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
@@ -97,12 +98,11 @@ internal sealed class HubSocket : IAsyncDisposable
             JsonSerializer.Serialize(json, arguments, Json);
             json.WriteEndObject();
         }
+        buffer.Write([RECORD_SEPARATOR]);
         return buffer.WrittenSpan.ToArray();
     }
 
-    private Task SendRecordAsync(byte[] record) => SendFramedAsync([.. record, RECORD_SEPARATOR]);
-
-    private async Task SendFramedAsync(byte[] framed)
+    private async Task Send(byte[] framed)
     {
         await sending.WaitAsync();
         try
@@ -157,8 +157,8 @@ internal sealed class HubSocket : IAsyncDisposable
                 break;
             case CLOSE:
                 throw new WebSocketException("the server closed the hub connection: " + root);
-            case PING:
             default:
+                // Pings and anything else need no answer.
                 break;
         }
     }

@@ -20,8 +20,9 @@ internal sealed class LoadMatch(string room, TimeSpan think, Stats stats)
 
     public async Task StartAsync(HubSocket first, string firstAccount, HubSocket second, string secondAccount)
     {
-        var a = new Player(this, first, firstAccount);
-        var b = new Player(this, second, secondAccount);
+        // The players take their connections' events from here on.
+        _ = new Player(this, first, firstAccount);
+        _ = new Player(this, second, secondAccount);
         stats.MatchStarted();
         var created = await first.InvokeAsync<JoinResult>(RoomHubMethods.CreateRoom, room, new RoomOptions(2, false, true, 15000, 0));
         if (created.Failure != JoinFailure.None)
@@ -29,8 +30,6 @@ internal sealed class LoadMatch(string room, TimeSpan think, Stats stats)
         var joined = await second.InvokeAsync<JoinResult>(RoomHubMethods.JoinRoom, room);
         if (joined.Failure != JoinFailure.None)
             throw new InvalidOperationException($"join {room}: {joined.Failure}");
-        _ = a;
-        _ = b;
     }
 
     private sealed class Player

@@ -32,7 +32,7 @@ var echoSeconds = Option("--echo-seconds", 10);
 var warmupMatches = Math.Min(matches, Option("--warmup-matches", 100));
 var ramp = TimeSpan.FromSeconds(Option("--ramp-seconds", 5));
 var connections = matches * 2;
-// Room for all the generator allocates in one measurement (about 600 MiB in 1,000 matches).
+// Room for all the generator allocates in one measurement (about 800 MiB in 1,000 matches).
 const long WINDOW_BYTES = 4L << 30;
 
 // The generator's own blocking full collections would be counted as latency of the server.

@@ -23,10 +23,6 @@ public sealed class AccountManager
     private const int WATCHDOG_START = 23;
     private const int GUEST_NUMBER_FIRST = 10000;
     private const int GUEST_NUMBER_LAST = 99998;
-
-    /// <summary>The name of a guest who has none yet: "Guest" and five digits.</summary>
-    internal static string NewGuestName(Random random) =>
-        "Guest" + random.Next(GUEST_NUMBER_FIRST, GUEST_NUMBER_LAST + 1).ToString(CultureInfo.InvariantCulture);
     private static readonly string[] ReadPermissions = ["public_profile", "user_friends"];
 
     /// <summary>The name last read from the social network.</summary>
@@ -45,6 +41,10 @@ public sealed class AccountManager
         this.client = client;
         log = client.Engine.LoggerFactory.CreateLogger("AccountManager");
     }
+
+    /// <summary>The name of a guest who has none yet: "Guest" and five digits.</summary>
+    internal static string NewGuestName(Random random) =>
+        "Guest" + random.Next(GUEST_NUMBER_FIRST, GUEST_NUMBER_LAST + 1).ToString(CultureInfo.InvariantCulture);
 
     private PlayerPrefsManager Prefs => client.Prefs;
 
