@@ -2,5 +2,13 @@ using Pisti.Server;
 
 InlineSockets.Enable();
 
-var app = PistiServer.Build(args);
-app.Run();
+try
+{
+    var app = PistiServer.Build(args);
+    app.Run();
+}
+catch (StartRefusedException refused)
+{
+    Console.Error.WriteLine("The server did not start: " + refused.Message);
+    Environment.ExitCode = 1;
+}
