@@ -273,7 +273,7 @@ public sealed class BackendManager : IPlayerDataWriter
             return;
         }
 
-        var word = Prefs.GetGameLanguage() == "TR" ? "Bağlanıyor" : "Connecting";
+        var word = client.Texts[ConnectionTexts.Connecting];
         var overlay = ConnectingOverlay.Create(container, word);
         overlay.Run(async () =>
         {
@@ -307,19 +307,7 @@ public sealed class BackendManager : IPlayerDataWriter
         }
 
         var popup = LoginFailurePopup.Create(container);
-        var text = Prefs.GetGameLanguage() switch
-        {
-            "TR" => "Bağlantı Başarısız!",
-            "ENG" => "Login Failed!",
-            "GER" => "Login Gescheitert!",
-            "SPA" => "Carga Fallida!",
-            "FRA" => "Echec de la Connexion!",
-            _ => null,
-        };
-        if (text is not null)
-        {
-            LoginUi.SetText(popup.Text, text);
-        }
+        LoginUi.SetText(popup.Text, client.Texts[ConnectionTexts.LoginFailed]);
 
         await popup.Wait(0.3);
         client.Screenshots.Take("login-failed");

@@ -128,8 +128,7 @@ public sealed class SocialNetworkClient : ISocialNetwork, IDisposable
     /// <summary>Signs in or creates the user; the token, or the text the window shows.</summary>
     private async Task<(SocialAccessToken? Token, string? Problem)> SignInAsync(string userName, string password, bool create)
     {
-        var language = client.Prefs.GetGameLanguage();
-        string T(string turkish, string english) => LoginUi.Text(language, turkish, english);
+        var texts = client.Texts;
         try
         {
             using var response = create
@@ -143,17 +142,17 @@ public sealed class SocialNetworkClient : ISocialNetwork, IDisposable
             log.LogInformation("Social sign-in refused: {Error}", await BackendError.ReadAsync(response));
             return (null, response.StatusCode switch
             {
-                HttpStatusCode.Unauthorized => T("Kullanıcı adı ya da şifre yanlış.", "Wrong user name or password."),
-                HttpStatusCode.Conflict => T("Bu kullanıcı adı alınmış.", "This user name is taken."),
-                HttpStatusCode.BadRequest => T("Kullanıcı adı 3-32 harf ya da rakam, şifre en az 8 karakter olmalı.", "User name: 3 to 32 letters or digits; password: at least 8 characters."),
-                HttpStatusCode.TooManyRequests => T("Çok fazla deneme. Biraz sonra tekrar deneyin.", "Too many tries. Please try again in a moment."),
-                _ => T("Giriş şu anda yapılamıyor.", "Signing in is not possible right now."),
+                HttpStatusCode.Unauthorized => texts[SocialLoginTexts.WrongPassword],
+                HttpStatusCode.Conflict => texts[SocialLoginTexts.NameTaken],
+                HttpStatusCode.BadRequest => texts[SocialLoginTexts.BadInput],
+                HttpStatusCode.TooManyRequests => texts[SocialLoginTexts.TooManyTries],
+                _ => texts[SocialLoginTexts.NotPossible],
             });
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException)
         {
             log.LogInformation("Social sign-in failed: {Message}", e.Message);
-            return (null, T("Sunucuya ulaşılamadı.", "The server could not be reached."));
+            return (null, texts[SocialLoginTexts.Unreachable]);
         }
     }
 

@@ -143,7 +143,7 @@ internal sealed class RoomGrain(
         }
     }
 
-    void IMatchOutput.Send(int matchSeat, byte code, object?[] content) => pending.Add(new PendingSend(matchSeat, code, content));
+    void IMatchOutput.Send(int matchSeat, IMatchEvent e) => pending.Add(new PendingSend(matchSeat, e.Code, e.ToContent()));
 
     void IMatchOutput.Save(MatchOutcome outcome) => pending.Add(outcome);
 
