@@ -22,6 +22,8 @@ public static class LeaderboardRanks
 
     private static readonly HashSet<string> Boards = [.. StatisticPeriods.Boards];
 
+    private static readonly string PlaceSql = BuildPlaceSql();
+
     /// <summary>Whether saving the tracked changes moves anyone on a board.</summary>
     public static bool Moves(ChangeTracker tracker) => tracker.Entries<Statistic>().Any(Moves);
 
@@ -62,41 +64,9 @@ public static class LeaderboardRanks
         }
     }
 
-    /// <summary>How many players of the board version stand before the one holding <paramref name="value"/> with <paramref name="arrival"/>.</summary>
-    public static async Task<long> PositionAsync(PistiDbContext db, string board, int version, int value, long arrival, CancellationToken cancel = default)
-    {
-        var sql = new StringBuilder();
-        var args = new List<object> { board, version, value };
-        void Part(string table, string extra, int level, long from, long to)
-        {
-            if (from > to)
-                return;
-            sql.Append(sql.Length == 0 ? "" : " UNION ALL ")
-                .Append($"SELECT SUM(\"Count\") AS c FROM \"{table}\" WHERE \"Name\" = {{0}} AND \"Version\" = {{1}}{extra} AND \"Level\" = {level}")
-                .Append($" AND \"Node\" BETWEEN {{{args.Count}}} AND {{{args.Count + 1}}}");
-            args.Add(from);
-            args.Add(to);
-        }
-
-        // Better values: at each level the blocks after the value's own within the same parent, at the top all after it.
-        for (var level = 0; level < VALUE_LEVELS; level++)
-        {
-            var node = (long)value >> (BITS * level);
-            Part("LeaderboardValueCounts", "", level, node + 1, level == VALUE_LEVELS - 1 ? long.MaxValue : node | BLOCK);
-        }
-        // The same value reached earlier: the blocks before the arrival's own, then the arrivals of its own block.
-        for (var level = 1; level <= ARRIVAL_LEVELS; level++)
-        {
-            var node = arrival >> (BITS * level);
-            Part("LeaderboardArrivalCounts", " AND \"Value\" = {2}", level, level == ARRIVAL_LEVELS ? 0 : node & ~BLOCK, node - 1);
-        }
-        sql.Append(" UNION ALL SELECT COUNT(*) AS c FROM \"Statistics\" WHERE \"Name\" = {0} AND \"Version\" = {1} AND \"Value\" = {2}")
-            .Append($" AND \"Arrival\" BETWEEN {{{args.Count}}} AND {{{args.Count + 1}}}");
-        args.Add(arrival & ~BLOCK);
-        args.Add(arrival - 1);
-        var total = $"SELECT CAST(COALESCE(SUM(c), 0) AS BIGINT) AS \"Value\" FROM ({sql}) AS parts";
-        return (await db.Database.SqlQueryRaw<long>(total, [.. args]).ToListAsync(cancel)).Single();
-    }
+    /// <summary>The player's value, arrival and position from 0 on the board version, in one statement; null without a value there.</summary>
+    public static async Task<LeaderboardPlace?> PlaceAsync(PistiDbContext db, string board, int version, string accountId, CancellationToken cancel = default) =>
+        (await db.Database.SqlQueryRaw<LeaderboardPlace>(PlaceSql, board, version, accountId).ToListAsync(cancel)).SingleOrDefault();
 
     /// <summary>How many players the board version holds.</summary>
     public static async Task<long> CountAsync(PistiDbContext db, string board, int version, CancellationToken cancel = default) =>
@@ -126,6 +96,29 @@ public static class LeaderboardRanks
     {
         foreach (var statement in LeaderboardRankSql.Rebuild(StatisticPeriods.Boards))
             await db.Database.ExecuteSqlRawAsync(statement, cancel);
+    }
+
+    // The own row comes first in every join (SQLite keeps the order of a cross join), so each part is one index range.
+    // The players ahead: better values (at each level the blocks after the value's own within the same parent, at the
+    // top all after it), then the same value reached earlier (the blocks before the arrival's own, then its own block).
+    private static string BuildPlaceSql()
+    {
+        var parts = new List<string>();
+        for (var level = 0; level < VALUE_LEVELS; level++)
+        {
+            var node = $"(own.v >> {BITS * level})";
+            var within = level == VALUE_LEVELS - 1 ? "" : $" AND \"Node\" <= ({node} | {BLOCK})";
+            parts.Add($"SELECT SUM(\"Count\") AS c FROM own CROSS JOIN \"LeaderboardValueCounts\" WHERE \"Name\" = {{0}} AND \"Version\" = {{1}} AND \"Level\" = {level} AND \"Node\" > {node}{within}");
+        }
+        for (var level = 1; level <= ARRIVAL_LEVELS; level++)
+        {
+            var node = $"(own.a >> {BITS * level})";
+            var within = level == ARRIVAL_LEVELS ? "" : $" AND \"Node\" >= ({node} & {~BLOCK})";
+            parts.Add($"SELECT SUM(\"Count\") AS c FROM own CROSS JOIN \"LeaderboardArrivalCounts\" WHERE \"Name\" = {{0}} AND \"Version\" = {{1}} AND \"Value\" = own.v AND \"Level\" = {level} AND \"Node\" < {node}{within}");
+        }
+        parts.Add($"SELECT COUNT(*) AS c FROM own CROSS JOIN \"Statistics\" WHERE \"Name\" = {{0}} AND \"Version\" = {{1}} AND \"Value\" = own.v AND \"Arrival\" >= (own.a & {~BLOCK}) AND \"Arrival\" < own.a");
+        return "WITH own AS (SELECT \"Value\" AS v, \"Arrival\" AS a FROM \"Statistics\" WHERE \"Name\" = {0} AND \"Version\" = {1} AND \"AccountId\" = {2}) "
+            + $"SELECT own.v AS \"Value\", own.a AS \"Arrival\", (SELECT CAST(COALESCE(SUM(c), 0) AS BIGINT) FROM ({string.Join(" UNION ALL ", parts)}) AS parts) AS \"Position\" FROM own";
     }
 
     private static bool Moves(EntityEntry<Statistic> entry) =>

@@ -11,11 +11,8 @@ namespace Pisti.Server.Backend;
 public static class Leaderboards
 {
     /// <summary>The player's position from 0 on a board version; null when the player has no value there.</summary>
-    public static async Task<int?> PositionAsync(PistiDbContext db, string board, int version, string accountId, CancellationToken cancel = default)
-    {
-        var own = await OwnAsync(db, board, version, accountId, cancel);
-        return own is null ? null : (int)await LeaderboardRanks.PositionAsync(db, board, version, own.Value, own.Arrival, cancel);
-    }
+    public static async Task<int?> PositionAsync(PistiDbContext db, string board, int version, string accountId, CancellationToken cancel = default) =>
+        await LeaderboardRanks.PlaceAsync(db, board, version, accountId, cancel) is { } place ? (int)place.Position : null;
 
     public static async Task<IReadOnlyList<LeaderboardEntry>> TopAsync(PistiDbContext db, string board, int version, int start, int max, CancellationToken cancel = default)
     {
@@ -30,12 +27,13 @@ public static class Leaderboards
     /// <summary>Entries centred on the player; one without a value is placed after all others, with 0.</summary>
     public static async Task<IReadOnlyList<LeaderboardEntry>> AroundAsync(PistiDbContext db, string board, int version, string accountId, int max, CancellationToken cancel = default)
     {
-        await using var snapshot = await LeaderboardRanks.SnapshotAsync(db, cancel);
-        var own = await OwnAsync(db, board, version, accountId, cancel);
-        if (own is null)
+        // The place is one statement; neighbours read after it need the same moment.
+        await using var snapshot = max > 1 ? await LeaderboardRanks.SnapshotAsync(db, cancel) : null;
+        var place = await LeaderboardRanks.PlaceAsync(db, board, version, accountId, cancel);
+        if (place is null)
         {
             var count = (int)await LeaderboardRanks.CountAsync(db, board, version, cancel);
-            var last = await Rows(db, board, version)
+            var last = max == 1 ? [] : await Rows(db, board, version)
                 .OrderBy(s => s.Value).ThenByDescending(s => s.Arrival)
                 .Take(max - 1)
                 .Select(s => new Placed(s.AccountId, s.Value, s.Arrival))
@@ -43,54 +41,22 @@ public static class Leaderboards
             last.Reverse();
             return await EntriesAsync(db, count - last.Count, [.. last, new Placed(accountId, 0, 0)], cancel);
         }
-        var position = (int)await LeaderboardRanks.PositionAsync(db, board, version, own.Value, own.Arrival, cancel);
+        var position = (int)place.Position;
         var before = Math.Min(position, (max - 1) / 2);
-        var above = await AboveAsync(db, board, version, own, before, cancel);
-        var below = await BelowAsync(db, board, version, own, max - 1 - before, cancel);
-        above.Reverse();
-        return await EntriesAsync(db, position - above.Count, [.. above, own, .. below], cancel);
+        var rows = await db.Database.SqlQueryRaw<Neighbour>(NeighboursSql, board, version, place.Value, place.Arrival, before, max - 1 - before, accountId)
+            .ToListAsync(cancel);
+        // Nearest first on each side: the same value, then the values next to it.
+        var above = rows.Where(r => r.Value > place.Value || (r.Value == place.Value && r.Arrival < place.Arrival))
+            .OrderBy(r => r.Value).ThenByDescending(r => r.Arrival).Take(before).Reverse();
+        var below = rows.Where(r => r.Value < place.Value || (r.Value == place.Value && r.Arrival > place.Arrival))
+            .OrderByDescending(r => r.Value).ThenBy(r => r.Arrival).Take(max - 1 - before);
+        var page = above.Concat(rows.Where(r => r.AccountId == accountId)).Concat(below).ToList();
+        var first = position - page.TakeWhile(r => r.AccountId != accountId).Count();
+        return page.Select((r, i) => new LeaderboardEntry(first + i, r.AccountId, r.DisplayName, r.AvatarUrl, r.Value)).ToList();
     }
 
     private static IQueryable<Statistic> Rows(PistiDbContext db, string board, int version) =>
         db.Set<Statistic>().AsNoTracking().Where(s => s.Name == board && s.Version == version);
-
-    private static async Task<Placed?> OwnAsync(PistiDbContext db, string board, int version, string accountId, CancellationToken cancel) =>
-        await Rows(db, board, version).Where(s => s.AccountId == accountId)
-            .Select(s => new Placed(s.AccountId, s.Value, s.Arrival))
-            .SingleOrDefaultAsync(cancel);
-
-    // Nearest first: the same value reached earlier, then the better values from the nearest up.
-    private static async Task<List<Placed>> AboveAsync(PistiDbContext db, string board, int version, Placed own, int count, CancellationToken cancel)
-    {
-        if (count == 0)
-            return [];
-        var rows = await Rows(db, board, version).Where(s => s.Value == own.Value && s.Arrival < own.Arrival)
-            .OrderByDescending(s => s.Arrival).Take(count)
-            .Select(s => new Placed(s.AccountId, s.Value, s.Arrival)).ToListAsync(cancel);
-        if (rows.Count < count)
-        {
-            rows.AddRange(await Rows(db, board, version).Where(s => s.Value > own.Value)
-                .OrderBy(s => s.Value).ThenByDescending(s => s.Arrival).Take(count - rows.Count)
-                .Select(s => new Placed(s.AccountId, s.Value, s.Arrival)).ToListAsync(cancel));
-        }
-        return rows;
-    }
-
-    private static async Task<List<Placed>> BelowAsync(PistiDbContext db, string board, int version, Placed own, int count, CancellationToken cancel)
-    {
-        if (count == 0)
-            return [];
-        var rows = await Rows(db, board, version).Where(s => s.Value == own.Value && s.Arrival > own.Arrival)
-            .OrderBy(s => s.Arrival).Take(count)
-            .Select(s => new Placed(s.AccountId, s.Value, s.Arrival)).ToListAsync(cancel);
-        if (rows.Count < count)
-        {
-            rows.AddRange(await Rows(db, board, version).Where(s => s.Value < own.Value)
-                .OrderByDescending(s => s.Value).ThenBy(s => s.Arrival).Take(count - rows.Count)
-                .Select(s => new Placed(s.AccountId, s.Value, s.Arrival)).ToListAsync(cancel));
-        }
-        return rows;
-    }
 
     private static async Task<IReadOnlyList<LeaderboardEntry>> EntriesAsync(PistiDbContext db, int start, IReadOnlyList<Placed> rows, CancellationToken cancel)
     {
@@ -103,4 +69,29 @@ public static class Leaderboards
     }
 
     private sealed record Placed(string AccountId, int Value, long Arrival);
+
+    private const string NEIGHBOUR_COLUMNS = "SELECT \"AccountId\", \"Value\", \"Arrival\" FROM \"Statistics\" WHERE \"Name\" = {0} AND \"Version\" = {1}";
+
+    // The player and its nearest rows on both sides, each side a range of the board's index, with their profiles.
+    private static readonly string NeighboursSql =
+        "SELECT n.\"AccountId\", n.\"Value\", n.\"Arrival\", COALESCE(p.\"DisplayName\", '') AS \"DisplayName\", COALESCE(p.\"AvatarUrl\", '') AS \"AvatarUrl\" FROM ("
+        + $"SELECT * FROM ({NEIGHBOUR_COLUMNS} AND \"AccountId\" = {{6}}) AS o"
+        + $" UNION ALL SELECT * FROM ({NEIGHBOUR_COLUMNS} AND \"Value\" = {{2}} AND \"Arrival\" < {{3}} ORDER BY \"Arrival\" DESC LIMIT {{4}}) AS a"
+        + $" UNION ALL SELECT * FROM ({NEIGHBOUR_COLUMNS} AND \"Value\" > {{2}} ORDER BY \"Value\", \"Arrival\" DESC LIMIT {{4}}) AS b"
+        + $" UNION ALL SELECT * FROM ({NEIGHBOUR_COLUMNS} AND \"Value\" = {{2}} AND \"Arrival\" > {{3}} ORDER BY \"Arrival\" LIMIT {{5}}) AS c"
+        + $" UNION ALL SELECT * FROM ({NEIGHBOUR_COLUMNS} AND \"Value\" < {{2}} ORDER BY \"Value\" DESC, \"Arrival\" LIMIT {{5}}) AS d"
+        + ") AS n LEFT JOIN \"Profiles\" AS p ON p.\"AccountId\" = n.\"AccountId\"";
+
+    private sealed class Neighbour
+    {
+        public required string AccountId { get; init; }
+
+        public int Value { get; init; }
+
+        public long Arrival { get; init; }
+
+        public required string DisplayName { get; init; }
+
+        public required string AvatarUrl { get; init; }
+    }
 }

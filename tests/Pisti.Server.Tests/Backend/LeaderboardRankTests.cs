@@ -4,6 +4,7 @@ using Microsoft.EntityFrameworkCore.Infrastructure;
 using Microsoft.EntityFrameworkCore.Migrations;
 using Microsoft.Extensions.DependencyInjection;
 using Pisti.Protocol.Backend;
+using Pisti.Protocol.Match;
 using Pisti.Server.Backend;
 using Pisti.Server.Sessions;
 using static Pisti.Server.Tests.Backend.BackendServer;
@@ -57,14 +58,14 @@ public sealed class LeaderboardRankTests
         await Task.WhenAll(writers);
         Assert.True(readings > 0);
 
-        await AssertRanksMatchTheRowsAsync(server, version);
+        await AssertRanksMatchTheRowsAsync(server, Board, version);
         var gone = ids[0];
         Assert.True((await work.RunAsync(db => AccountDeletion.DeleteAsync(db, gone), default)).Succeeded);
-        await AssertRanksMatchTheRowsAsync(server, version);
+        await AssertRanksMatchTheRowsAsync(server, Board, version);
         // Building the structure anew from the rows gives the same places.
         await using (var db = await server.DatabaseAsync())
             await LeaderboardRanks.RebuildAsync(db);
-        await AssertRanksMatchTheRowsAsync(server, version);
+        await AssertRanksMatchTheRowsAsync(server, Board, version);
     }
 
     [Fact]
@@ -116,18 +117,41 @@ public sealed class LeaderboardRankTests
         }
     }
 
+    [Fact]
+    public async Task Seeded_players_fill_every_board_and_rank_beside_the_real_ones()
+    {
+        await using var server = await StartAsync();
+        var player = await server.NewPlayerAsync("real-one", "Gerçek");
+        var (key, _) = await server.RecordMatchAsync(player.AccountId, MatchResultText.Win, 4);
+        await server.CallOkAsync(player.SessionTicket, ServerFunctions.AddRankGame2, new PlayKeyScoresParameters("[4,1,1]", key));
+        var now = server.Clock.GetUtcNow().UtcDateTime;
+        await using (var db = await server.DatabaseAsync())
+            await BoardSeeder.SeedAsync(db, 120, now, new Random(4));
+
+        foreach (var board in StatisticPeriods.Boards)
+        {
+            var version = StatisticPeriods.VersionOf(board, now);
+            var top = await server.GetAsync<LeaderboardResponse>(BackendRoutes.LeaderboardPath(board, 0, 10), player.SessionTicket);
+            Assert.True(top.Entries.Count == 10 && top.Entries.All(e => e.DisplayName != ""), board);
+            await AssertRanksMatchTheRowsAsync(server, board, version);
+        }
+        await using (var db = await server.DatabaseAsync())
+            Assert.True(await LeaderboardRanks.CountAsync(db, Board, StatisticPeriods.VersionOf(Board, now) - 1) > 10, "last month's league is empty");
+        Assert.Equal(1, (await server.StatisticsAsync(player.SessionTicket))["RankWin"]);
+    }
+
     // Every player's place and neighbours against the board sorted here from its rows.
-    private static async Task AssertRanksMatchTheRowsAsync(BackendServer server, int version)
+    private static async Task AssertRanksMatchTheRowsAsync(BackendServer server, string board, int version)
     {
         await using var db = await server.DatabaseAsync();
-        var rows = (await db.Set<Statistic>().AsNoTracking().Where(s => s.Name == Board && s.Version == version).ToListAsync())
+        var rows = (await db.Set<Statistic>().AsNoTracking().Where(s => s.Name == board && s.Version == version).ToListAsync())
             .OrderByDescending(s => s.Value).ThenBy(s => s.Arrival).Select(s => s.AccountId).ToList();
-        Assert.Equal(rows, (await Leaderboards.TopAsync(db, Board, version, 0, 100)).Select(e => e.AccountId));
-        Assert.Equal(rows.Count, await LeaderboardRanks.CountAsync(db, Board, version));
+        Assert.Equal(rows, (await Leaderboards.TopAsync(db, board, version, 0, 300)).Select(e => e.AccountId));
+        Assert.Equal(rows.Count, await LeaderboardRanks.CountAsync(db, board, version));
         for (var i = 0; i < rows.Count; i++)
         {
-            Assert.Equal(i, await Leaderboards.PositionAsync(db, Board, version, rows[i]));
-            var around = await Leaderboards.AroundAsync(db, Board, version, rows[i], 5);
+            Assert.Equal(i, await Leaderboards.PositionAsync(db, board, version, rows[i]));
+            var around = await Leaderboards.AroundAsync(db, board, version, rows[i], 5);
             var start = Math.Max(0, i - 2);
             Assert.Equal(rows.Skip(start).Take(5), around.Select(e => e.AccountId));
             Assert.Equal(start, around[0].Position);
