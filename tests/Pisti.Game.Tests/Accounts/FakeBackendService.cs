@@ -90,6 +90,13 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
     public void UpdateUserData(string key, string value, Action onSuccess, Action<BackendError> onError)
     {
         Calls.Add($"UpdateUserData {key}={value}");
+        if (loggedIn is null)
+        {
+            // As the real back-end: a write needs a session.
+            Answer(() => onError(new BackendError(401, "", "Not logged in.")));
+            return;
+        }
+
         (UserData.TryGetValue(loggedIn!, out var data) ? data : UserData[loggedIn!] = [])[key] = value;
         Answer(onSuccess);
     }
