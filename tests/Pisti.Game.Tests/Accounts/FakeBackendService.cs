@@ -92,8 +92,7 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
         if (loggedIn is null)
         {
             // As the real back-end: a write needs a session.
-            Answer(() => onError(new BackendError(401, "", "Not logged in.")));
-            return;
+            return Answer(BackendOutcome.Failure(new BackendError(401, "", "Not logged in.")));
         }
 
         (UserData.TryGetValue(loggedIn!, out var data) ? data : UserData[loggedIn!] = [])[key] = value;
