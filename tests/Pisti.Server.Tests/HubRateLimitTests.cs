@@ -21,28 +21,10 @@ public sealed class HubRateLimitTests
         Assert.Contains("Too many calls.", refused.Message, StringComparison.Ordinal);
         Assert.False(await Call(two));
 
+        server.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.False(await Call(one));
+        Assert.False(await Call(one));
+        await Assert.ThrowsAsync<HubException>(() => Call(one));
         Assert.Equal(HubConnectionState.Connected, one.Hub.State);
-
-        // The framework's bucket refills by the time that really passed, so this part waits for it.
-        var refilled = false;
-        for (var i = 0; i < 40 && !refilled; i++)
-        {
-            await Task.Delay(100);
-            refilled = await Refused(Call(one)) is false;
-        }
-        Assert.True(refilled, "the bucket did not refill within 4 s");
-    }
-
-    private static async Task<bool> Refused(Task<bool> call)
-    {
-        try
-        {
-            await call;
-            return false;
-        }
-        catch (HubException)
-        {
-            return true;
-        }
     }
 }
