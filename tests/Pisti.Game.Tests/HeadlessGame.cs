@@ -49,7 +49,7 @@ internal sealed class HeadlessGame : IAsyncDisposable
 
         scripted = rooms;
         Headless = new HeadlessBackend();
-        Engine = new GameEngine(Headless, loggers);
+        Engine = new GameEngine(Headless, loggers, SharedArt.Fonts, SharedArt.Sprites);
         Platform = new PlatformFacts(loggers.CreateLogger<PlatformFacts>(), profile, folder, CultureInfo.GetCultureInfo(culture), appVersion: appVersion);
         Backend = new FakeBackendService(Engine.MainThread) { DeviceId = Platform.DeviceId };
         Social = new FakeSocialNetwork(Engine.MainThread);
