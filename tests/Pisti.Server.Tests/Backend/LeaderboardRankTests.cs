@@ -141,7 +141,7 @@ public sealed class LeaderboardRankTests
     }
 
     // Every player's place and neighbours against the board sorted here from its rows.
-    private static async Task AssertRanksMatchTheRowsAsync(BackendServer server, string board, int version)
+    private static async Task AssertRanksMatchTheRowsAsync(TestServer server, string board, int version)
     {
         await using var db = await server.DatabaseAsync();
         var rows = (await db.Set<Statistic>().AsNoTracking().Where(s => s.Name == board && s.Version == version).ToListAsync())
