@@ -32,6 +32,7 @@ public static class ArtCatalogueBenchmark
             var sorted = times.OrderBy(t => t.Ms).ToArray();
             double At(double p) => sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)].Ms;
             var slowest = sorted[^1];
+            if (Environment.GetEnvironmentVariable("ART_TOP") is not null) foreach (var t in sorted.TakeLast(25)) Console.WriteLine($"  {t.Ms,8:F2} {t.Path}");
             Console.WriteLine(
                 $"{(pass == 0 ? "cold" : "warm")}: total {total.Elapsed.TotalMilliseconds:F0} ms; per picture p50 {At(50):F2} ms, p99 {At(99):F2} ms, max {slowest.Ms:F2} ms ({slowest.Path})");
         }

@@ -1,12 +1,15 @@
-using System.Numerics;
+using SkiaSharp;
 
 namespace Pisti.Engine.Graphics;
 
-/// <summary>Gradient stops baked into a table of premultiplied colours, so fades to transparent stay clean.</summary>
+/// <summary>
+/// Gradient stops as Skia takes them. Skia blends stops in straight alpha, which darkens a fade to a transparent
+/// colour; where the alpha changes within a segment, stops in between follow the premultiplied blend instead.
+/// </summary>
 internal sealed class GradientRamp
 {
-    private const int Size = 512;
-    private readonly Vector4[] table = new Vector4[Size];
+    // Stops added inside a segment whose ends differ in alpha.
+    private const int Steps = 8;
 
     public GradientRamp(ReadOnlySpan<GradientStop> stops)
     {
@@ -17,28 +20,45 @@ internal sealed class GradientRamp
 
         var sorted = stops.ToArray();
         Array.Sort(sorted, (a, b) => a.Offset.CompareTo(b.Offset));
-        for (var i = 0; i < Size; i++)
+        var colors = new List<SKColor>();
+        var offsets = new List<float>();
+        for (var i = 0; i < sorted.Length; i++)
         {
-            var t = i / (Size - 1f);
-            var k = 0;
-            while (k < sorted.Length - 1 && sorted[k + 1].Offset < t)
+            var stop = sorted[i];
+            if (i > 0 && sorted[i - 1].Color.A != stop.Color.A && stop.Offset > sorted[i - 1].Offset)
             {
-                k++;
+                var previous = sorted[i - 1];
+                for (var k = 1; k < Steps; k++)
+                {
+                    var t = k / (float)Steps;
+                    colors.Add(PremultipliedBlend(previous.Color, stop.Color, t));
+                    offsets.Add(Math.Clamp(previous.Offset + (stop.Offset - previous.Offset) * t, 0, 1));
+                }
             }
 
-            var a = sorted[k];
-            var b = sorted[Math.Min(k + 1, sorted.Length - 1)];
-            var span = b.Offset - a.Offset;
-            var f = span <= 0 ? (t < a.Offset ? 0 : 1) : Math.Clamp((t - a.Offset) / span, 0, 1);
-            table[i] = Vector4.Lerp(Premultiply(a.Color), Premultiply(b.Color), f);
+            colors.Add(SkiaConvert.ToSk(stop.Color));
+            offsets.Add(Math.Clamp(stop.Offset, 0, 1));
         }
+
+        Colors = [.. colors];
+        Offsets = [.. offsets];
     }
 
-    public Vector4 At(float t) => table[t <= 0 ? 0 : t >= 1 ? Size - 1 : (int)(t * (Size - 1) + 0.5f)];
+    public SKColor[] Colors { get; }
 
-    public static Vector4 Premultiply(Color c)
+    public float[] Offsets { get; }
+
+    private static SKColor PremultipliedBlend(Color a, Color b, float t)
     {
-        var a = c.A / 255f;
-        return new Vector4(c.R / 255f * a, c.G / 255f * a, c.B / 255f * a, a);
+        var alphaA = a.A / 255f;
+        var alphaB = b.A / 255f;
+        var alpha = alphaA + (alphaB - alphaA) * t;
+        if (alpha <= 0)
+        {
+            return SKColors.Transparent;
+        }
+
+        byte Channel(byte ca, byte cb) => (byte)Math.Clamp(MathF.Round((ca * alphaA * (1 - t) + cb * alphaB * t) / alpha), 0, 255);
+        return new SKColor(Channel(a.R, b.R), Channel(a.G, b.G), Channel(a.B, b.B), (byte)MathF.Round(alpha * 255));
     }
 }
