@@ -16,7 +16,8 @@ public sealed class Canvas
 {
     private readonly Bitmap target;
 
-    // Skia draws premultiplied pixels; they live on the pinned heap, so the surface can point at them.
+    // Skia draws premultiplied pixels; they live on the pinned heap, so the surface can point at them. Read as
+    // words (little-endian, as every platform the game runs on), a pixel has red in the low byte and alpha in the high.
     private readonly byte[] premultiplied;
     private readonly SKSurface surface;
     private readonly SKCanvas sk;
@@ -25,7 +26,18 @@ public sealed class Canvas
     private bool targetStale;
 
     /// <summary>Draws onto a bitmap, over what it already shows.</summary>
-    public unsafe Canvas(Bitmap target)
+    public Canvas(Bitmap target)
+        : this(target, blank: false)
+    {
+    }
+
+    /// <summary>Creates a transparent bitmap of the given size and a canvas over it.</summary>
+    public Canvas(int width, int height)
+        : this(new Bitmap(width, height), blank: true)
+    {
+    }
+
+    private unsafe Canvas(Bitmap target, bool blank)
     {
         this.target = target;
         premultiplied = GC.AllocateArray<byte>(target.Pixels.Length, pinned: true);
@@ -33,7 +45,7 @@ public sealed class Canvas
         surface = SKSurface.Create(info, PixelAddress, target.Width * 4)
             ?? throw new InvalidOperationException($"Skia refused a {target.Width}x{target.Height} canvas.");
         sk = surface.Canvas;
-        if (target.Pixels.AsSpan().ContainsAnyExcept((byte)0))
+        if (!blank)
         {
             fixed (byte* straight = target.Pixels)
             {
@@ -43,12 +55,6 @@ public sealed class Canvas
         }
     }
 
-    /// <summary>Creates a transparent bitmap of the given size and a canvas over it.</summary>
-    public Canvas(int width, int height)
-        : this(new Bitmap(width, height))
-    {
-    }
-
     /// <summary>The bitmap drawn onto, brought up to date with everything drawn so far.</summary>
     public unsafe Bitmap Target
     {
@@ -56,12 +62,7 @@ public sealed class Canvas
         {
             if (targetStale)
             {
-                fixed (byte* straight = target.Pixels)
-                {
-                    using var drawn = new SKPixmap(SkiaConvert.PremultipliedInfo(Width, Height), PixelAddress, Width * 4);
-                    drawn.ReadPixels(SkiaConvert.StraightInfo(Width, Height), (nint)straight, Width * 4);
-                }
-
+                Unpremultiply(premultiplied, target.Pixels);
                 targetStale = false;
             }
 
@@ -128,7 +129,7 @@ public sealed class Canvas
         var a = color.A / 255f;
         uint Premultiply(byte c) => (uint)MathF.Round(c * a);
         var packed = Premultiply(color.R) | Premultiply(color.G) << 8 | Premultiply(color.B) << 16 | (uint)color.A << 24;
-        MemoryMarshal.Cast<byte, uint>(premultiplied.AsSpan()).Fill(BitConverter.IsLittleEndian ? packed : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(packed));
+        MemoryMarshal.Cast<byte, uint>(premultiplied.AsSpan()).Fill(packed);
         targetStale = true;
     }
 
@@ -231,6 +232,30 @@ public sealed class Canvas
 
             using var fill = NewPaint(paint);
             Draw(() => sk.DrawText(blob, left, baseline, fill));
+        }
+    }
+
+    // 255 / alpha in 16.16 fixed point, so that a channel is unpremultiplied by one multiplication.
+    private static readonly uint[] UnpremultiplyScale = [.. Enumerable.Range(0, 256).Select(a => a == 0 ? 0u : (uint)Math.Round(255.0 * 65536 / a))];
+
+    // Most pixels are opaque or empty and are copied as they are; Skia's general conversion is several times slower.
+    private static void Unpremultiply(byte[] premultiplied, byte[] straight)
+    {
+        var source = MemoryMarshal.Cast<byte, uint>(premultiplied.AsSpan());
+        var target = MemoryMarshal.Cast<byte, uint>(straight.AsSpan());
+        for (var i = 0; i < source.Length; i++)
+        {
+            var p = source[i];
+            var a = p >> 24;
+            if (a is 255 or 0)
+            {
+                target[i] = a == 0 ? 0 : p;
+                continue;
+            }
+
+            var scale = UnpremultiplyScale[a];
+            uint Channel(int shift) => Math.Min(255u, (((p >> shift) & 0xFF) * scale + 0x8000) >> 16) << shift;
+            target[i] = Channel(0) | Channel(8) | Channel(16) | a << 24;
         }
     }
 

@@ -3,12 +3,13 @@ using SkiaSharp;
 namespace Pisti.Engine.Graphics;
 
 /// <summary>
-/// Gradient stops as Skia takes them. Skia blends stops in straight alpha, which darkens a fade to a transparent
-/// colour; where the alpha changes within a segment, stops in between follow the premultiplied blend instead.
+/// Gradient stops as Skia takes them. Skia blends stops in straight alpha, which would darken a fade to a transparent
+/// colour; blending premultiplied keeps such fades clean. A transparent stop therefore takes the colour of its
+/// neighbours, and a segment that changes both colour and alpha gets stops in between that follow the premultiplied blend.
 /// </summary>
 internal sealed class GradientRamp
 {
-    // Stops added inside a segment whose ends differ in alpha.
+    // Stops added inside a segment that changes both colour and alpha.
     private const int Steps = 8;
 
     public GradientRamp(ReadOnlySpan<GradientStop> stops)
@@ -22,22 +23,40 @@ internal sealed class GradientRamp
         Array.Sort(sorted, (a, b) => a.Offset.CompareTo(b.Offset));
         var colors = new List<SKColor>();
         var offsets = new List<float>();
+        void Add(Color c, float offset)
+        {
+            colors.Add(SkiaConvert.ToSk(c));
+            offsets.Add(Math.Clamp(offset, 0, 1));
+        }
+
         for (var i = 0; i < sorted.Length; i++)
         {
             var stop = sorted[i];
-            if (i > 0 && sorted[i - 1].Color.A != stop.Color.A && stop.Offset > sorted[i - 1].Offset)
+            if (stop.Color.A == 0)
             {
-                var previous = sorted[i - 1];
+                // Seen from each side, a transparent stop is its neighbour's colour faded out.
+                var before = i > 0 ? sorted[i - 1].Color : sorted[Math.Min(i + 1, sorted.Length - 1)].Color;
+                var after = i < sorted.Length - 1 ? sorted[i + 1].Color : before;
+                Add(before with { A = 0 }, stop.Offset);
+                if (after != before)
+                {
+                    Add(after with { A = 0 }, stop.Offset);
+                }
+
+                continue;
+            }
+
+            var previous = i > 0 ? sorted[i - 1] : stop;
+            if (previous.Color.A != 0 && previous.Color.A != stop.Color.A && (previous.Color with { A = 0 }) != (stop.Color with { A = 0 }))
+            {
                 for (var k = 1; k < Steps; k++)
                 {
                     var t = k / (float)Steps;
-                    colors.Add(PremultipliedBlend(previous.Color, stop.Color, t));
-                    offsets.Add(Math.Clamp(previous.Offset + (stop.Offset - previous.Offset) * t, 0, 1));
+                    Add(PremultipliedBlend(previous.Color, stop.Color, t), previous.Offset + (stop.Offset - previous.Offset) * t);
                 }
             }
 
-            colors.Add(SkiaConvert.ToSk(stop.Color));
-            offsets.Add(Math.Clamp(stop.Offset, 0, 1));
+            Add(stop.Color, stop.Offset);
         }
 
         Colors = [.. colors];
@@ -48,17 +67,12 @@ internal sealed class GradientRamp
 
     public float[] Offsets { get; }
 
-    private static SKColor PremultipliedBlend(Color a, Color b, float t)
+    private static Color PremultipliedBlend(Color a, Color b, float t)
     {
         var alphaA = a.A / 255f;
         var alphaB = b.A / 255f;
         var alpha = alphaA + (alphaB - alphaA) * t;
-        if (alpha <= 0)
-        {
-            return SKColors.Transparent;
-        }
-
         byte Channel(byte ca, byte cb) => (byte)Math.Clamp(MathF.Round((ca * alphaA * (1 - t) + cb * alphaB * t) / alpha), 0, 255);
-        return new SKColor(Channel(a.R, b.R), Channel(a.G, b.G), Channel(a.B, b.B), (byte)MathF.Round(alpha * 255));
+        return new Color(Channel(a.R, b.R), Channel(a.G, b.G), Channel(a.B, b.B), (byte)MathF.Round(alpha * 255));
     }
 }

@@ -17,6 +17,7 @@ public sealed class ResourceCatalog
     private readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Painting> painting = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, bool> missingLogged = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> painted = new();
     private readonly ILogger logger;
 
     /// <summary>Creates an empty catalogue.</summary>
@@ -113,6 +114,27 @@ public sealed class ResourceCatalog
         return sprite;
     }
 
+    /// <summary>
+    /// Takes one picture a worker has finished since the last call, for the window to upload while a frame has time
+    /// to spare; false when there is none. The picture is in the cache from then on.
+    /// </summary>
+    public bool TryTakePainted(out Sprite sprite)
+    {
+        while (painted.TryDequeue(out var path))
+        {
+            if (painting.TryGetValue(path, out var pending) && pending.Done.Task.IsCompleted)
+            {
+                painting.Remove(path);
+                sprite = pending.Done.Task.Result;
+                cache[path] = sprite;
+                return true;
+            }
+        }
+
+        sprite = null!;
+        return false;
+    }
+
     private Painting Start(string path, bool needed)
     {
         if (painting.TryGetValue(path, out var pending))
@@ -137,6 +159,7 @@ public sealed class ResourceCatalog
         if (pending.TryClaim())
         {
             pending.Done.SetResult(Draw(path));
+            painted.Enqueue(path);
         }
     }
 
