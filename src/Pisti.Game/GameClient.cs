@@ -11,6 +11,7 @@ using Pisti.Game.Lobby;
 using Pisti.Game.Match;
 using Pisti.Game.Matchmaking;
 using Pisti.Game.Platform;
+using Pisti.Game.Texts;
 
 namespace Pisti.Game;
 
@@ -66,6 +67,7 @@ public sealed class GameClient : IAsyncDisposable
             Backend,
             engine.LoggerFactory.CreateLogger<PlayerPrefsManager>(),
             Random);
+        Texts = new TextLookup(Prefs);
         Rooms = rooms ?? new SignalRRoomService(server, Session.GetTicketAsync, engine.MainThread, engine.LoggerFactory.CreateLogger<SignalRRoomService>(), reconnectInterval);
         Messages = new GameMessageManager(this);
         var lobbyNode = engine.Scenes.Persistent.AddChild(new Node(nameof(Matchmaking.JoinLobby)));
@@ -109,6 +111,9 @@ public sealed class GameClient : IAsyncDisposable
 
     /// <summary>The stored preferences.</summary>
     public PlayerPrefsManager Prefs { get; }
+
+    /// <summary>The texts in the stored language.</summary>
+    public TextLookup Texts { get; }
 
     /// <summary>The session with the server and its ticket.</summary>
     public SessionClient Session { get; }

@@ -19,9 +19,14 @@ public sealed class ResourceCatalog
     private readonly ConcurrentDictionary<string, bool> missingLogged = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> painted = new();
     private readonly ILogger logger;
+    private readonly SpriteCache? shared;
 
-    /// <summary>Creates an empty catalogue.</summary>
-    public ResourceCatalog(ILogger logger) => this.logger = logger;
+    /// <summary>Creates an empty catalogue; with a shared cache, pictures drawn by any catalogue on it are drawn once.</summary>
+    public ResourceCatalog(ILogger logger, SpriteCache? shared = null)
+    {
+        this.logger = logger;
+        this.shared = shared;
+    }
 
     /// <summary>
     /// True to paint on worker threads (the window); false paints every picture when it is first asked for,
@@ -58,7 +63,7 @@ public sealed class ResourceCatalog
 
         foreach (var path in paths)
         {
-            if (!cache.ContainsKey(path))
+            if (!IsCached(path))
             {
                 Start(path, needed: false);
             }
@@ -68,7 +73,7 @@ public sealed class ResourceCatalog
     /// <summary>The picture of a path: cached, finished by a worker, drawn now, or the placeholder. Waits at most for a picture a worker is painting already.</summary>
     public Sprite Get(string path)
     {
-        if (cache.TryGetValue(path, out var sprite))
+        if (IsCached(path, out var sprite))
         {
             return sprite;
         }
@@ -92,7 +97,7 @@ public sealed class ResourceCatalog
     /// </summary>
     public Sprite? GetIfPainted(string path)
     {
-        if (cache.TryGetValue(path, out var sprite))
+        if (IsCached(path, out var sprite))
         {
             return sprite;
         }
@@ -135,6 +140,25 @@ public sealed class ResourceCatalog
         return false;
     }
 
+    // In this catalogue's cache or, taken over from there, in the shared one.
+    private bool IsCached(string path) => IsCached(path, out _);
+
+    private bool IsCached(string path, out Sprite sprite)
+    {
+        if (cache.TryGetValue(path, out sprite!))
+        {
+            return true;
+        }
+
+        if (shared is not null && shared.TryGet(path, out sprite))
+        {
+            cache[path] = sprite;
+            return true;
+        }
+
+        return false;
+    }
+
     private Painting Start(string path, bool needed)
     {
         if (painting.TryGetValue(path, out var pending))
@@ -163,18 +187,16 @@ public sealed class ResourceCatalog
         }
     }
 
+    // Runs on the main thread or a worker; what a generator drew goes to the shared cache, placeholders do not.
     private Sprite Draw(string path)
     {
         try
         {
-            if (exact.TryGetValue(path, out var generator))
+            var drawn = exact.TryGetValue(path, out var generator) ? generator() : TryPrefix(path, draw: true);
+            if (drawn is not null)
             {
-                return generator();
-            }
-
-            if (TryPrefix(path, draw: true) is { } fromPrefix)
-            {
-                return fromPrefix;
+                shared?.Add(path, drawn);
+                return drawn;
             }
         }
         catch (Exception e)

@@ -25,8 +25,6 @@ public sealed class LoginPageManager(GameClient client, LoginPageObjects objects
     /// <summary>The first-run language popup of this page.</summary>
     public LanguagePopup? LanguagePopup { get; set; }
 
-    private string Language => client.Prefs.GetGameLanguage();
-
     protected override void Start()
     {
         SetTranslationsLogin();
@@ -61,13 +59,9 @@ public sealed class LoginPageManager(GameClient client, LoginPageObjects objects
 
     public void SetTranslationsLogin()
     {
-        var language = Language;
-        LoginUi.SetText(socialTxt, LoginUi.Text(language, "Sosyal Hesapla Bağlan", "Login with Social Account"));
-        LoginUi.SetText(anomTxt, LoginUi.Text(language, "Misafir Olarak Bağlan", "Play Without Login"));
-        LoginUi.SetText(warningTxt, LoginUi.Text(
-            language,
-            "Önemli! Misafir Kullanıcılarımızın Veri Kaybı Geri Döndürülemez...",
-            "Important! Guest Users Can Not Recover Data Loses..."));
+        LoginUi.SetText(socialTxt, client.Texts[LoginTexts.SocialButton]);
+        LoginUi.SetText(anomTxt, client.Texts[LoginTexts.GuestButton]);
+        LoginUi.SetText(warningTxt, client.Texts[LoginTexts.GuestWarning]);
     }
 
     /// <summary>Opens the user agreement, or closes it and records that it was accepted.</summary>
@@ -75,11 +69,13 @@ public sealed class LoginPageManager(GameClient client, LoginPageObjects objects
     {
         if (!agreementPopup.Active)
         {
-            var language = Language;
-            LoginUi.SetText(popupTitle, LoginUi.Text(language, "Kullanıcı Sözleşmesi", "User Agreement"));
-            LoginUi.SetText(buttonTxt, LoginUi.Text(language, "Kabul Ediyorum", "I Accept"));
-            contentTR.Active = language == "TR";
-            contentENG.Active = language != "TR";
+            LoginUi.SetText(popupTitle, client.Texts[UserAgreementTexts.Title]);
+            LoginUi.SetText(buttonTxt, client.Texts[UserAgreementTexts.Accept]);
+
+            // Each body holds the agreement in one language; the current language's shows.
+            var body = client.Texts[UserAgreementTexts.Body];
+            contentTR.Active = contentTR.Text == body;
+            contentENG.Active = contentENG.Text == body;
             LoginUi.PopIn(agreementBlack, agreementPopup);
             agreementPopup.Run(async () =>
             {

@@ -62,8 +62,8 @@ public static class LoginPageScene
             LineSpacing = 1.25f,
             Color = LoginUi.SoftText,
         });
-        var contentTR = Body("ContentTR", UserAgreementTexts.TR);
-        var contentENG = Body("ContentENG", UserAgreementTexts.ENG);
+        var contentTR = Body("ContentTR", UserAgreementTexts.Body.Turkish);
+        var contentENG = Body("ContentENG", UserAgreementTexts.Body.English);
 
         var button = popup.AddChild(LoginUi.TextButton("AcceptButton", "Green", "", new Vector2(5f, 1.2f), 40f, accept));
         button.Position = new Vector2(0f, -3.35f);

@@ -131,7 +131,4 @@ public static class LoginUi
 
         return logo;
     }
-
-    /// <summary>The language's text: Turkish for "TR", English for anything else.</summary>
-    public static string Text(string language, string turkish, string english) => language == "TR" ? turkish : english;
 }

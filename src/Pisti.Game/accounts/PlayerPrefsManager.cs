@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Pisti.Engine.Platform;
 using Pisti.Engine.Storage;
+using Pisti.Game.Texts;
 
 namespace Pisti.Game.Accounts;
 
@@ -50,7 +51,7 @@ public sealed class PlayerPrefsManager
     /// <summary>Writes the six display defaults, leaving every other key as it is.</summary>
     public void RestartThemes()
     {
-        SetGameLanguage(platform.IsTurkish ? "TR" : "ENG");
+        SetGameLanguage(GameLanguage.OfSystem(platform));
         SetCardStyle("New");
         SetGameBg("Green");
         SetBoardTheme("Brown");

@@ -4,6 +4,7 @@ using Pisti.Engine.Input;
 using Pisti.Engine.Nodes;
 using Pisti.Game.Accounts;
 using Pisti.Game.Matchmaking;
+using Pisti.Game.Texts;
 using Pisti.Protocol.Backend;
 
 namespace Pisti.Game.Lobby;
@@ -117,8 +118,6 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     /// <summary>True while any popup of the lobby shows.</summary>
     public bool PopupShowing =>
         new[] { updatePopup, giftPopup, logoutPopup, levelPopup, friendsPopup, tutorialPopup, review.ratingPopup }.Any(p => p.Active);
-
-    private bool Turkish => client.Prefs.GetGameLanguage() == "TR";
 
     private PlayerPrefsManager Prefs => client.Prefs;
 
@@ -267,10 +266,10 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     {
         if (!logoutPopup.Active)
         {
-            SetText(logoutPopup, "Txt", "Hesabınızdan Çıkış Yapmak Üzeresiniz...", "You Are About To Logout...");
-            SetText(logoutPopup, "LogoutYes/Txt", "Çıkış Yap", "Logout");
-            SetText(logoutPopup, "LogoutNo/Txt", "İptal", "Cancel");
-            SetText(logoutPopup, "PopupTitle/Txt", "Hesap", "Account");
+            SetText(logoutPopup, "Txt", LobbyTexts.LogoutText);
+            SetText(logoutPopup, "LogoutYes/Txt", LobbyTexts.LogoutYes);
+            SetText(logoutPopup, "LogoutNo/Txt", LobbyTexts.LogoutNo);
+            SetText(logoutPopup, "PopupTitle/Txt", LobbyTexts.LogoutTitle);
             LoginUi.PopIn(logoutBlack, logoutPopup);
             return;
         }
@@ -335,9 +334,9 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     public void UpdatePopup()
     {
         StartSequence = "update";
-        SetText(updatePopup, "Txt", "Güncelleme Yapmanız Gerekmektedir.", "You Need to Update Your Game.");
-        SetText(updatePopup, "UpdateButton/Txt", "Güncelle", "Update");
-        SetText(updatePopup, "PopupTitle/Txt", "Yeni Sürüm", "New Version");
+        SetText(updatePopup, "Txt", LobbyTexts.UpdateText);
+        SetText(updatePopup, "UpdateButton/Txt", LobbyTexts.UpdateButton);
+        SetText(updatePopup, "PopupTitle/Txt", LobbyTexts.UpdateTitle);
         LoginUi.PopIn(updateBlack, updatePopup);
         ShotWhenOpen(updatePopup, "update");
     }
@@ -348,10 +347,10 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         StartSequence ??= "tutorial";
         if (!tutorialPopup.Active)
         {
-            SetText(tutorialPopup, "Txt", "Hızlı Bir Pişti Eğitimine Ne Dersin?", "Would You Like To Play Tutorial Game?");
-            SetText(tutorialPopup, "LogoutYes/Txt", "Evet", "Yes");
-            SetText(tutorialPopup, "LogoutNo/Txt", "Hayır", "No");
-            SetText(tutorialPopup, "PopupTitle/Txt", "Eğitim", "Tutorial");
+            SetText(tutorialPopup, "Txt", LobbyTexts.TutorialText);
+            SetText(tutorialPopup, "LogoutYes/Txt", LobbyTexts.TutorialYes);
+            SetText(tutorialPopup, "LogoutNo/Txt", LobbyTexts.TutorialNo);
+            SetText(tutorialPopup, "PopupTitle/Txt", LobbyTexts.TutorialTitle);
             LoginUi.PopIn(tutorialBlack, tutorialPopup);
             ShotWhenOpen(tutorialPopup, "tutorial-offer");
             return;
@@ -374,8 +373,8 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
             client.Backend.SetCustomUserData(UserDataKeys.SupportUs, "Half");
             client.Backend.AddProtection(GIFT_PROTECTIONS);
             Prefs.SetRankPro(GIFT_PROTECTIONS);
-            SetText(giftPopup, "GiftRibbon/UpperTxt/Txt", "Hediye Puan Koruması", "Gift Point Protection");
-            SetText(giftPopup, "LowerTxt/Txt", "Hediyen Hesabına Çoktan Yüklendi! :)", "Gift is Already In Your Account :)");
+            SetText(giftPopup, "GiftRibbon/UpperTxt/Txt", LobbyTexts.GiftUpper);
+            SetText(giftPopup, "LowerTxt/Txt", LobbyTexts.GiftLower);
             LoginUi.PopIn(giftBlack, giftPopup);
             Spin(giftPopup.Get<Node>("BurstShield"));
             ShotWhenOpen(giftPopup, "gift");
@@ -401,7 +400,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     public void LevelUpToggle(int currentLevel) => Run(async () =>
     {
         SendAnalyticsEvent(LEVEL_UP_EVENT);
-        levelPopup.Get<Image>("LowerText").SpritePath = Turkish ? "Images/LandingScreen/LevelUpTR" : "Images/LandingScreen/LevelUpENG";
+        levelPopup.Get<Image>("LowerText").SpritePath = client.Texts[LobbyTexts.LevelUpPicture];
         levelText.Text = currentLevel.ToString(CultureInfo.InvariantCulture);
         LoginUi.PopIn(levelBlack, levelPopup);
         Spin(levelPopup.Get<Node>("BurstLevel"));
@@ -423,17 +422,22 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     /// <summary>The game buttons' labels in the current language.</summary>
     public void LandingButtonNames()
     {
-        LoginUi.SetText(normalGame, Turkish ? "Dostluk Maçı Oyna" : "Normal Game");
-        LoginUi.SetText(rankedGame, Turkish ? "Lig Maçı Oyna" : "Ranked Game");
-        LoginUi.SetText(friendGame, Turkish ? "Arkadaşlarınla Oyna" : "Play With Your Friends");
+        LoginUi.SetText(normalGame, client.Texts[LobbyTexts.NormalGame]);
+        LoginUi.SetText(rankedGame, client.Texts[LobbyTexts.RankedGame]);
+        LoginUi.SetText(friendGame, client.Texts[LobbyTexts.FriendGame]);
     }
 
     /// <summary>Copies the player's identity into the fields the room's player information is made of.</summary>
     public void SetPlayerInformation() => client.JoinLobby.SetPlayerInformation();
 
     /// <summary>Sends a named analytics event to the back-end; a failure is only logged.</summary>
-    public void SendAnalyticsEvent(string name) =>
-        client.BackendService.SendAnalyticsEvent(name, null, () => { }, error => log.LogError("{Error}", error));
+    public void SendAnalyticsEvent(string name) => Run(async () =>
+    {
+        if ((await client.BackendService.SendAnalyticsEventAsync(name, null)).Error is { } error)
+        {
+            log.LogError("{Error}", error);
+        }
+    });
 
     // A match found and never ended: a league match costs its loss; quick matches only tell analytics.
     private void SettleAbandonedMatch()
@@ -446,22 +450,26 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
 
         if (finished == GameTypes.RANK)
         {
-            var change = Rank.AddingRankPoint("Lose");
-            client.BackendService.ExecuteFunction(
-                ServerFunctions.AddRankGame,
-                new ScoresParameters(UserScores.Format(0, 0, change)),
-                _ =>
-                {
-                    // Only a change the back-end made is made here, so both keep the same league points.
-                    Prefs.SetPlayerRank(change);
-                    client.JoinLobby.playerRank = Prefs.GetPlayerRank();
-                    ShowRank();
-                },
-                error => log.LogError("{Error}", error));
+            Run(() => SettleRankLoss(Rank.AddingRankPoint("Lose")));
         }
 
         Prefs.SetFinishGame(GameTypes.FINISHED);
         SendAnalyticsEvent(ABANDONED_EVENT);
+    }
+
+    private async Task SettleRankLoss(int change)
+    {
+        var answer = await client.BackendService.ExecuteFunctionAsync(ServerFunctions.AddRankGame, new ScoresParameters(UserScores.Format(0, 0, change)));
+        if (answer.Error is { } error)
+        {
+            log.LogError("{Error}", error);
+            return;
+        }
+
+        // Only a change the back-end made is made here, so both keep the same league points.
+        Prefs.SetPlayerRank(change);
+        client.JoinLobby.playerRank = Prefs.GetPlayerRank();
+        ShowRank();
     }
 
     private void ShowRank() => Rank.PlayerRankDemons(rankIcon, rankTitle, Prefs.GetPlayerRank());
@@ -472,7 +480,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         {
             if (Prefs.GetMemberType() == "Banned")
             {
-                bannedNote.Get<Label>("Txt").Text = Turkish ? "Hesap Uzaklaştırıldı!" : "Account Suspended!";
+                bannedNote.Get<Label>("Txt").Text = client.Texts[LobbyTexts.Banned];
                 bannedNote.Active = true;
                 return;
             }
@@ -535,11 +543,11 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         });
     }
 
-    private void SetText(Node popup, string path, string turkish, string english)
+    private void SetText(Node popup, string path, LocalText text)
     {
         if (popup.Find(path) is Label label)
         {
-            LoginUi.SetText(label, Turkish ? turkish : english);
+            LoginUi.SetText(label, client.Texts[text]);
         }
     }
 

@@ -30,10 +30,9 @@ public static class LobbyScene
 
         LandingPageManager? manager = null;
         var (levelNow, levelNext, levelBar, playerName, playerPicture) = BuildTopBar(container, () => manager);
-        var language = client.Prefs.GetGameLanguage();
-        var pistiCount = Chip(container, "PistiChip", "PistiCount", "Images/UI/PistiIcon", -1.25f, LoginUi.Text(language, "Pişti", "Pisti"));
-        var winCount = Chip(container, "WinChip", "WinCount", "Images/UI/WinIcon", 1.45f, LoginUi.Text(language, "Galibiyet", "Wins"));
-        var online = Chip(container, "OnlineUsers", "Txt", LobbyArt.OnlineDot, 4.15f, LoginUi.Text(language, "Çevrimiçi", "Online"));
+        var pistiCount = Chip(container, "PistiChip", "PistiCount", "Images/UI/PistiIcon", -1.25f, client.Texts[LobbyTexts.PistiChip]);
+        var winCount = Chip(container, "WinChip", "WinCount", "Images/UI/WinIcon", 1.45f, client.Texts[LobbyTexts.WinChip]);
+        var online = Chip(container, "OnlineUsers", "Txt", LobbyArt.OnlineDot, 4.15f, client.Texts[LobbyTexts.OnlineChip]);
         online.Parent!.Get<Label>("Caption").Color = new Color(150, 235, 140);
         container.AddChild(new Label("VersionTxt", "V." + client.Platform.AppVersion, 24f) { Align = TextAlign.Right, Position = new Vector2(7.4f, -4.65f), Size = new Vector2(2.6f, 0.4f), Color = LoginUi.SoftText.WithAlpha(0.7f) });
 
@@ -189,7 +188,7 @@ public static class LobbyScene
     {
         var (cover, popup) = Popup(container, "Friends", new Vector2(12f, 8.2f));
         popup.Position = new Vector2(0f, -0.3f);
-        LoginUi.Ribbon(popup, LoginUi.Text(client.Prefs.GetGameLanguage(), "Arkadaşlar", "Friends"), 6.4f);
+        LoginUi.Ribbon(popup, client.Texts[LobbyTexts.FriendsTitle], 6.4f);
         popup.AddChild(new Image("FriendsContainer", UiSprites.Plate) { Position = new Vector2(0f, -0.35f), Size = new Vector2(10.8f, 6.2f), BlocksPointer = false });
         popup.AddChild(new Button("CloseButton", "Images/LoginScreen/CrossIcon", () => manager()?.FriendsPopupToggle()) { Position = new Vector2(5.7f, 3.8f), Size = new Vector2(0.9f, 0.9f) });
         return (cover, popup);

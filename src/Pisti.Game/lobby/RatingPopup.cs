@@ -88,11 +88,10 @@ public sealed class RatingPopup : Behaviour
     /// <summary>Opens the popup with no stars chosen.</summary>
     public void Open()
     {
-        var turkish = client.Prefs.GetGameLanguage() == "TR";
-        LoginUi.SetText(title, turkish ? "Bizi Değerlendir" : "Rate Us");
-        text.Text = turkish ? "Pişti'yi beğendin mi?" : "Are you enjoying Pişti?";
-        LoginUi.SetText(sendButton.Label!, turkish ? "Gönder" : "Send");
-        LoginUi.SetText(laterButton.Label!, turkish ? "Sonra" : "Later");
+        LoginUi.SetText(title, client.Texts[LobbyTexts.RatingTitle]);
+        text.Text = client.Texts[LobbyTexts.RatingQuestion];
+        LoginUi.SetText(sendButton.Label!, client.Texts[LobbyTexts.RatingSend]);
+        LoginUi.SetText(laterButton.Label!, client.Texts[LobbyTexts.RatingLater]);
         closing = false;
         ChooseStars(0);
         LoginUi.PopIn(ratingBlack, ratingPopup);
@@ -119,11 +118,16 @@ public sealed class RatingPopup : Behaviour
         }
 
         var stars = Chosen.ToString(CultureInfo.InvariantCulture);
-        client.BackendService.SendAnalyticsEvent(
-            EVENT_NAME,
-            stars,
-            () => log.LogInformation("Review sent: {Stars}", stars),
-            error => log.LogError("{Error}", error));
+        Run(async () =>
+        {
+            if ((await client.BackendService.SendAnalyticsEventAsync(EVENT_NAME, stars)).Error is { } error)
+            {
+                log.LogError("{Error}", error);
+                return;
+            }
+
+            log.LogInformation("Review sent: {Stars}", stars);
+        });
         Close();
     }
 

@@ -6,6 +6,7 @@ using Pisti.Engine.Tweens;
 using Pisti.Game.Accounts;
 using Pisti.Game.Lobby;
 using Pisti.Game.Matchmaking;
+using Pisti.Game.Texts;
 
 namespace Pisti.Game.Match;
 
@@ -85,8 +86,6 @@ public sealed class EndGameManager : MatchBehaviour
     private RankSystem Rank => Table.Rank;
 
     private PlayerPrefsManager Prefs => Client.Prefs;
-
-    private bool Turkish => Prefs.GetGameLanguage() == "TR";
 
     /// <summary>A won match ("win" or "defaultwin"): the timed sequence of the win popup.</summary>
     public void GameWonPopup(string state, string playKey, int playerScore, int playerPisti, int opponentScore, int opponentPisti)
@@ -258,13 +257,13 @@ public sealed class EndGameManager : MatchBehaviour
         BurstAnim();
         if (end.State == "defaultwin")
         {
-            SetTitle(popup, Turkish ? "Hükmen Kazandınız!!" : "You Won Default!!");
+            SetTitle(popup, MatchTexts.WonByDefault);
             SetFigures(popup, Number(end.PlayerScore), Number(end.PlayerPisti), "-", "-");
             Client.Backend.DefaultGameState("Win");
         }
         else
         {
-            SetTitle(popup, Turkish ? "Kazandınız!" : "You Won!");
+            SetTitle(popup, MatchTexts.Won);
             SetFigures(popup, Number(end.PlayerScore), Number(end.PlayerPisti), Number(end.OpponentScore), Number(end.OpponentPisti));
         }
 
@@ -303,13 +302,13 @@ public sealed class EndGameManager : MatchBehaviour
         Grow(popup);
         if (end.State == "defaultlose")
         {
-            SetTitle(popup, Turkish ? "Hükmen Yenilgi!!" : "Lose by Default!!");
+            SetTitle(popup, MatchTexts.LostByDefault);
             SetFigures(popup, "-", "-", Number(end.OpponentScore), Number(end.OpponentPisti));
             Client.Backend.DefaultGameState("Lose");
         }
         else
         {
-            SetTitle(popup, Turkish ? "Kaybettiniz :(" : "You Lost :(");
+            SetTitle(popup, MatchTexts.Lost);
             SetFigures(popup, Number(end.PlayerScore), Number(end.PlayerPisti), Number(end.OpponentScore), Number(end.OpponentPisti));
         }
 
@@ -336,7 +335,7 @@ public sealed class EndGameManager : MatchBehaviour
         popup.Root.ScaleSteps(GROW_STEP, 1.3f, 0.8f, 1f).OnComplete(() => grown = true);
     }
 
-    private void SetTitle(EndGamePopup popup, string title) => LoginUi.SetText(popup.Title, title);
+    private void SetTitle(EndGamePopup popup, LocalText title) => LoginUi.SetText(popup.Title, Client.Texts[title]);
 
     private static void SetFigures(EndGamePopup popup, string playerScore, string playerPisti, string opponentScore, string opponentPisti)
     {
@@ -353,7 +352,7 @@ public sealed class EndGameManager : MatchBehaviour
         popup.OpponentName.Text = lobby.opponentName ?? "";
         SetPicture(lobby.playerPicture, popup.PlayerPicture);
         SetPicture(lobby.opponentPicture ?? "", popup.OpponentPicture);
-        LoginUi.SetText(popup.MainButtonText, Prefs.GetGameType() == "Friend" ? (Turkish ? "Tekrar Oyna" : "Re-Match") : (Turkish ? "Yeni Oyun" : "New Game"));
+        LoginUi.SetText(popup.MainButtonText, Client.Texts[Prefs.GetGameType() == "Friend" ? MatchTexts.Rematch : MatchTexts.NewGame]);
     }
 
     // A built-in code without a picture (the built-in opponent has more codes than there are portraits) shows the default one.

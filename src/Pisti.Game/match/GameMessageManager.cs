@@ -27,37 +27,36 @@ public sealed class GameMessageManager : IDisposable
     }
 
     /// <summary>A throw made by a click: the card and this client's seat.</summary>
-    public void SendCard(string message, string player) => Raise(EventCode.CardMessage, [message, player], ReceiverGroup.Others);
+    public void SendCard(string message, string player) => Raise(new CardMessageEvent(message, player), ReceiverGroup.Others);
 
     /// <summary>Asks for the next deal with this player's account id.</summary>
-    public void SendCardRequest(string player) => Raise(EventCode.CardRequest, [player], ReceiverGroup.Others);
+    public void SendCardRequest(string player) => Raise(new CardRequestEvent(player), ReceiverGroup.Others);
 
-    public void SendPlayerId(string playerId) => Raise(EventCode.PlayerId, [playerId], ReceiverGroup.Others);
+    public void SendPlayerId(string playerId) => Raise(new PlayerIdEvent(playerId), ReceiverGroup.Others);
 
     /// <summary>This player's six fields of player information.</summary>
     public void SendPlayerInformation()
     {
         var lobby = client.JoinLobby;
         Raise(
-            EventCode.PlayerInformation,
-            [lobby.playerName, lobby.playerPicture, lobby.playerRank, lobby.playerUserId, lobby.playerFriendPerm, lobby.playerChatPerm],
+            new PlayerInformationEvent(lobby.playerName, lobby.playerPicture, lobby.playerRank, lobby.playerUserId, lobby.playerFriendPerm, lobby.playerChatPerm),
             ReceiverGroup.All);
     }
 
-    public void SendPlayerEscape() => Raise(EventCode.PlayerEscape, [], ReceiverGroup.All);
+    public void SendPlayerEscape() => Raise(new PlayerEscapeEvent(), ReceiverGroup.All);
 
-    public void SendTaunt(string tauntName) => Raise(EventCode.SendingTaunt, [tauntName], ReceiverGroup.All);
+    public void SendTaunt(string tauntName) => Raise(new SendingTauntEvent(tauntName), ReceiverGroup.All);
 
-    public void SendCardRequestAgain() => Raise(EventCode.RequestCardsAgain, ["P1"], ReceiverGroup.All);
+    public void SendCardRequestAgain() => Raise(new RequestCardsAgainEvent(), ReceiverGroup.All);
 
     /// <summary>Back in the room after a lost connection: the last top card seen, for the replay of what was missed.</summary>
-    public void RequestAfterRecon() => Raise(EventCode.RequestAfterReconnect, [client.Match.Deck.reconCard], ReceiverGroup.All);
+    public void RequestAfterRecon() => Raise(new RequestAfterReconnectEvent(client.Match.Deck.reconCard), ReceiverGroup.All);
 
-    public void AnswerToRecon() => Raise(EventCode.AnswerToReconnect, [client.Match.Turn.playerId, "", ""], ReceiverGroup.All);
+    public void AnswerToRecon() => Raise(new AnswerToReconnectEvent(client.Match.Turn.playerId), ReceiverGroup.All);
 
-    public void SendPlayerQuit() => Raise(EventCode.PlayerQuit, [], ReceiverGroup.All);
+    public void SendPlayerQuit() => Raise(new PlayerQuitEvent(), ReceiverGroup.All);
 
-    public void SendDrink(string drinkTo) => Raise(EventCode.SendingDrink, [drinkTo], ReceiverGroup.All);
+    public void SendDrink(string drinkTo) => Raise(new SendingDrinkEvent(drinkTo), ReceiverGroup.All);
 
     /// <summary>One event of the room.</summary>
     public void OnEvent(RoomEvent e)
@@ -71,20 +70,32 @@ public sealed class GameMessageManager : IDisposable
         switch (e.Code)
         {
             case EventCode.CardRecieved:
-                CardReceived(e);
+                if (Read<CardRecievedEvent>(e) is { } deal)
+                {
+                    CardReceived(deal);
+                }
+
                 break;
             case EventCode.GameStart:
-                if (Read(e, 1) is { } start && Text(start, 0, e) is { } kind)
+                if (Read<GameStartEvent>(e) is { } start)
                 {
-                    GameStart(kind);
+                    GameStart(start.Kind);
                 }
 
                 break;
             case EventCode.OpponentMove:
-                QueueMove(e, "O-");
+                if (Read<OpponentMoveEvent>(e) is { } opponentMove)
+                {
+                    QueueMove("O-" + opponentMove.Card);
+                }
+
                 break;
             case EventCode.SelfMove:
-                QueueMove(e, "P-");
+                if (Read<SelfMoveEvent>(e) is { } selfMove)
+                {
+                    QueueMove("P-" + selfMove.Card);
+                }
+
                 break;
             case EventCode.GameEnd:
                 GameEnd(e);
@@ -96,9 +107,9 @@ public sealed class GameMessageManager : IDisposable
                 MissingCards(e);
                 break;
             case EventCode.ReceivingTaunt:
-                if (Read(e, 1) is { } taunt && Text(taunt, 0, e) is { } name && client.Table is { } table)
+                if (Read<ReceivingTauntEvent>(e) is { } taunt && client.Table is { } table)
                 {
-                    table.Taunt.TauntOpponentIE(name);
+                    table.Taunt.TauntOpponentIE(taunt.Taunt);
                 }
 
                 break;
@@ -106,11 +117,9 @@ public sealed class GameMessageManager : IDisposable
                 ReceivingDrink(e);
                 break;
             case EventCode.Test:
-                if (Read(e, 2) is { } test)
+                if (Read<TestEvent>(e) is { } test)
                 {
-                    test.TryGetText(0, out var first);
-                    test.TryGetText(1, out var second);
-                    log.LogInformation("{First} :{Second}", first, second);
+                    log.LogInformation("{First} :{Second}", test.First, test.Second);
                 }
 
                 break;
@@ -143,18 +152,8 @@ public sealed class GameMessageManager : IDisposable
 
     public void Dispose() => rooms.EventReceived -= OnEvent;
 
-    private void CardReceived(RoomEvent e)
+    private void CardReceived(CardRecievedEvent deal)
     {
-        if (Read(e, 4) is not { } content
-            || !content.TryGetTextArray(0, out var cards)
-            || !content.TryGetTextArray(1, out var firstFour)
-            || Text(content, 2, e) is not { } firstSeat
-            || Text(content, 3, e) is not { } ownSeat)
-        {
-            log.LogWarning("Deal ignored: its content is not two card lists and two seats");
-            return;
-        }
-
         if (client.Table is not { } table)
         {
             log.LogWarning("Deal ignored: no match table is loaded");
@@ -170,13 +169,13 @@ public sealed class GameMessageManager : IDisposable
             // A new deck: the last deck's top card says nothing about this one's moves.
             deck.reconCard = null;
             table.ThreeCards.ThreeCardIconToggle(true);
-            deck.playerCardList.AddRange(cards);
+            deck.playerCardList.AddRange(deal.Cards);
             deck.firstFourList.Clear();
-            deck.firstFourList.AddRange(firstFour);
+            deck.firstFourList.AddRange(deal.Opening);
         }
 
-        client.Match.Turn.playerTurn = firstSeat;
-        client.Match.Turn.playerId = ownSeat;
+        client.Match.Turn.playerTurn = deal.FirstSeat;
+        client.Match.Turn.playerId = deal.OwnSeat;
         table.Deck.Node.Run(() => LoadGame(table));
     }
 
@@ -204,31 +203,21 @@ public sealed class GameMessageManager : IDisposable
         }
     }
 
-    private void QueueMove(RoomEvent e, string sender)
+    private void QueueMove(string move)
     {
-        if (Read(e, 1) is not { } content || Text(content, 0, e) is not { } card)
-        {
-            return;
-        }
-
         if (client.Table is not { } table)
         {
-            log.LogWarning("Move {Card} ignored: no match table is loaded", card);
+            log.LogWarning("Move {Move} ignored: no match table is loaded", move);
             return;
         }
 
-        table.Deck.CardOrderCheck(sender + card);
+        table.Deck.CardOrderCheck(move);
     }
 
     private void GameEnd(RoomEvent e)
     {
-        if (Read(e, 6) is not { } content
-            || Text(content, 0, e) is not { } result
-            || !content.TryGetInt(1, out var score1) || !content.TryGetInt(2, out var pisti1)
-            || !content.TryGetInt(3, out var score2) || !content.TryGetInt(4, out var pisti2)
-            || !content.TryGetText(5, out var playKey))
+        if (Read<GameEndEvent>(e) is not { } end)
         {
-            log.LogWarning("End of match ignored: its content is not a result, four numbers and a play key");
             return;
         }
 
@@ -241,8 +230,8 @@ public sealed class GameMessageManager : IDisposable
         var seat = client.Match.Turn.playerId;
         var (own, ownPisti, theirs, theirPisti) = seat switch
         {
-            "1" => (score1, pisti1, score2, pisti2),
-            "2" => (score2, pisti2, score1, pisti1),
+            "1" => (end.Score1, end.Pistis1, end.Score2, end.Pistis2),
+            "2" => (end.Score2, end.Pistis2, end.Score1, end.Pistis1),
             _ => (-1, -1, -1, -1),
         };
         if (own < 0)
@@ -250,50 +239,49 @@ public sealed class GameMessageManager : IDisposable
             return;
         }
 
-        switch (result)
+        switch (end.Result)
         {
             case MatchResultText.Win or MatchResultText.DefaultWin:
-                table.EndGame.GameWonPopup(result, playKey ?? "", own, ownPisti, theirs, theirPisti);
+                table.EndGame.GameWonPopup(end.Result, end.PlayKey ?? "", own, ownPisti, theirs, theirPisti);
                 break;
             case MatchResultText.Lose or MatchResultText.DefaultLose:
-                table.EndGame.GameLostPopup(result, playKey ?? "", own, ownPisti, theirs, theirPisti);
+                table.EndGame.GameLostPopup(end.Result, end.PlayKey ?? "", own, ownPisti, theirs, theirPisti);
                 break;
         }
     }
 
     private void ReceivedPlayerInfo(RoomEvent e)
     {
-        if (Read(e, 6) is not { } content || !content.TryGetInt(2, out var rank))
+        if (Read<ReceivedPlayerInfoEvent>(e) is not { } info)
         {
-            log.LogWarning("Opponent information ignored: its content is not six fields with league points");
             return;
         }
 
         var lobby = client.JoinLobby;
-        content.TryGetText(0, out lobby.opponentName);
-        content.TryGetText(1, out lobby.opponentPicture);
-        lobby.opponentRank = rank;
-        content.TryGetText(3, out lobby.opponentUserId);
-        content.TryGetText(4, out lobby.opponentFriendPerm);
-        content.TryGetText(5, out lobby.opponentChatPerm);
+        lobby.opponentName = info.Name;
+        lobby.opponentPicture = info.Picture;
+        lobby.opponentRank = info.LeaguePoints;
+        lobby.opponentUserId = info.AccountId;
+        lobby.opponentFriendPerm = info.FriendPermission;
+        lobby.opponentChatPerm = info.ChatPermission;
         client.SearchRoom?.SetOpponentInformation();
     }
 
     private void MissingCards(RoomEvent e)
     {
-        if (Read(e, 2) is not { } content || Text(content, 0, e) is not { } what)
+        if (Read<MissingCardsEvent>(e) is not { } answer)
         {
             return;
         }
 
         var deck = client.Match.Deck;
-        if (what != RejoinText.Missing)
+        if (answer.What != RejoinText.Missing)
         {
             deck.reconProtection = false;
             return;
         }
 
-        if (!content.TryGetTextArray(1, out var history))
+        if (answer.Moves is not { } history)
         {
             log.LogWarning("Missed moves ignored: element 1 is not a list of moves");
             deck.reconProtection = false;
@@ -308,12 +296,12 @@ public sealed class GameMessageManager : IDisposable
 
     private void ReceivingDrink(RoomEvent e)
     {
-        if (Read(e, 1) is not { } content || Text(content, 0, e) is not { } drink || client.Table is not { } table)
+        if (Read<ReceivingDrinkEvent>(e) is not { } drink || client.Table is not { } table)
         {
             return;
         }
 
-        switch (drink)
+        switch (drink.Drink)
         {
             case DrinkText.OppSend:
                 table.Drink.SendPlayerDrink();
@@ -330,33 +318,23 @@ public sealed class GameMessageManager : IDisposable
         }
     }
 
-    private EventContent? Read(RoomEvent e, int length)
+    private T? Read<T>(RoomEvent e)
+        where T : class, IReadableMatchEvent<T>
     {
-        if (EventContent.TryRead(e.Content, length, out var content))
+        if (EventContent.TryReadEvent<T>(e.Content, out var read))
         {
-            return content;
+            return read;
         }
 
-        log.LogWarning("Event {Code} ignored: its content is not an array of at least {Length} elements", e.Code, length);
+        log.LogWarning("Event {Code} ignored: its content does not fit its layout", e.Code);
         return null;
     }
 
-    private string? Text(EventContent content, int index, RoomEvent e)
+    private void Raise(IMatchEvent e, ReceiverGroup receivers)
     {
-        if (content.TryGetText(index, out var text) && text is not null)
+        if (!rooms.RaiseEvent(e.Code, e.ToContent(), receivers))
         {
-            return text;
-        }
-
-        log.LogWarning("Event {Code} ignored: element {Index} is not a text", e.Code, index);
-        return null;
-    }
-
-    private void Raise(byte code, object?[] content, ReceiverGroup receivers)
-    {
-        if (!rooms.RaiseEvent(code, content, receivers))
-        {
-            log.LogWarning("Event {Code} not sent: not in a room", code);
+            log.LogWarning("Event {Code} not sent: not in a room", e.Code);
         }
     }
 }

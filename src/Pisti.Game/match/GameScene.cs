@@ -113,7 +113,7 @@ public static class GameScene
             cardPositions[i] = content.AddChild(new Image(positionNames[i]) { Position = new Vector2((i - 1) * 1.9f, 0f), Size = CardSize * 1.3f });
         }
 
-        var settingPopups = InGameSettingsPopup.Build(scene, client.Prefs.GetGameLanguage());
+        var settingPopups = InGameSettingsPopup.Build(scene, client.Texts);
 
         var endGameBg = scene.AddChild(LoginUi.Cover("EndGameBg"));
         endGameBg.Color = new Color(0, 0, 0, 170);

@@ -15,7 +15,7 @@ public sealed class GeneralGameManager : MatchBehaviour
         var prefs = Client.Prefs;
         if (prefs.GetGameType() == "Rank")
         {
-            fligran.SpritePath = prefs.GetGameLanguage() == "TR" ? "Images/StableImages/LeagueFligranTR" : "Images/StableImages/LeagueFligranENG";
+            fligran.SpritePath = Client.Texts[MatchTexts.LeagueWatermark];
             fligran.Active = true;
         }
         else

@@ -8,16 +8,6 @@ public sealed class HintManager : MatchBehaviour
 {
     public const int HINT_COUNT = 6;
 
-    private static readonly (string Turkish, string English)[] Texts =
-    [
-        ("Puan Koruması Hükmen Mağlubiyetlerde Geçerli Değildir!", "Point Protection Does not Work In Default Loses!"),
-        ("İsminizi Ayarlar Ekranından Değiştirebilirsiniz.", "You Can Change Your Name Easily From Game Settings."),
-        ("Stabil İnternet Bağlantısı Oyundan Kopmamanız için Önemlidir!", "Stable Connection Is Very Important For Preventing Disconnect"),
-        ("Puan Koruması Lig'de Puan Kaybetmenizi Önler!", "Point Protection Prevents Point Losses in League!"),
-        ("Ayarlardan Kart Stilinizi, Temanızı Değiştirebilirsiniz.", "You Can Change Your Card Style and Theme from Settings."),
-        ("Ayarlardan Rahatlıkla Fotoğrafınızı Değiştirebilirsiniz.", "You Can Easily Change Your Avatar from Settings."),
-    ];
-
     private readonly Node[] hints;
 
     public HintManager(GameClient client, MatchTable table, Node[] hints)
@@ -58,7 +48,7 @@ public sealed class HintManager : MatchBehaviour
         hint.Active = true;
         if (hint.Find("Txt") is Label label)
         {
-            label.Text = Client.Prefs.GetGameLanguage() == "TR" ? Texts[n - 1].Turkish : Texts[n - 1].English;
+            label.Text = Client.Texts[MatchTexts.Hints[n - 1]];
         }
     }
 

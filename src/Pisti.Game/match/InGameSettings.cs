@@ -57,10 +57,9 @@ public sealed class InGameSettings : MatchBehaviour
     {
         if (!questionPopup.Active)
         {
-            var language = Client.Prefs.GetGameLanguage();
-            LoginUi.SetText(questionTxt, LoginUi.Text(language, "Oyundan Ayrılmak İstediğine Emin misin?", "Are You Sure You Want to Leave The Game?"));
-            LoginUi.SetText(questionYes, LoginUi.Text(language, "Evet", "Yes"));
-            LoginUi.SetText(questionNo, LoginUi.Text(language, "Hayır", "No"));
+            LoginUi.SetText(questionTxt, Client.Texts[MatchTexts.LeaveQuestion]);
+            LoginUi.SetText(questionYes, Client.Texts[MatchTexts.LeaveYes]);
+            LoginUi.SetText(questionNo, Client.Texts[MatchTexts.LeaveNo]);
         }
 
         Toggle(questionPopup, questionBlack);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pisti.Engine;
 using Pisti.Engine.Nodes;
 using Pisti.Game.Accounts;
+using Pisti.Game.Texts;
 
 namespace Pisti.Game.Match;
 
@@ -44,23 +45,21 @@ public sealed class InGameSettingsPopup
 
     public Label QuestionNo { get; private init; } = null!;
 
-    /// <summary>Builds both popups under <paramref name="parent"/>, hidden, with texts in <paramref name="language"/>.</summary>
-    public static InGameSettingsPopup Build(Node parent, string language)
+    /// <summary>Builds both popups under <paramref name="parent"/>, hidden, with texts from <paramref name="texts"/>.</summary>
+    public static InGameSettingsPopup Build(Node parent, TextLookup texts)
     {
-        string Text(string turkish, string english) => LoginUi.Text(language, turkish, english);
-
         var settingBlack = parent.AddChild(LoginUi.Cover("SettingBlack"));
         settingBlack.Active = false;
         var settingPopup = parent.AddChild(LoginUi.Panel("SettingPopup", SettingSize));
         settingPopup.Active = false;
         settingPopup.Scale = 0f;
-        LoginUi.Ribbon(settingPopup, Text("Ayarlar", "Settings"), 5.2f);
+        LoginUi.Ribbon(settingPopup, texts[MatchTexts.SettingsTitle], 5.2f);
 
         var sound = settingPopup.AddChild(new StateButton("SoundButton", "Images/UI/ButtonBlue") { Position = new Vector2(0f, 0.55f), Size = new Vector2(4.6f, 1.15f) });
         var icon = sound.AddChild(new Image("SoundButtonIcon", "Images/SmallSetting/SmallSettingSoundOn") { Position = new Vector2(-1.55f, 0.04f), Size = new Vector2(0.72f, 0.72f), BlocksPointer = false });
-        LoginUi.ShadowedLabel(sound, Text("Ses", "Sound"), 42f, new Vector2(2.8f, 0.8f), new Vector2(0.35f, 0.04f));
+        LoginUi.ShadowedLabel(sound, texts[MatchTexts.Sound], 42f, new Vector2(2.8f, 0.8f), new Vector2(0.35f, 0.04f));
 
-        var leave = settingPopup.AddChild(LoginUi.TextButton("LeaveButton", "Red", Text("Oyundan Ayrıl", "Leave Game"), new Vector2(4.6f, 1.15f), 42f));
+        var leave = settingPopup.AddChild(LoginUi.TextButton("LeaveButton", "Red", texts[MatchTexts.LeaveGame], new Vector2(4.6f, 1.15f), 42f));
         leave.Position = new Vector2(0f, -1.0f);
 
         var close = settingPopup.AddChild(new Button("CloseButton", "Images/LoginScreen/CrossIcon") { Position = new Vector2(SettingSize.X / 2f - 0.2f, SettingSize.Y / 2f - 0.2f), Size = new Vector2(0.75f, 0.75f) });

@@ -30,10 +30,9 @@ public sealed class PlayerInGameInfo : MatchBehaviour
 
         SetText("PlayerNameInfo", lobby.playerName, fit: true);
         SetText("OpponentNameInfo", lobby.opponentName, fit: true);
-        var turkish = prefs.GetGameLanguage() == "TR";
         var (own, theirs) = prefs.GetGameType() switch
         {
-            "Normal" or "Friend" => (turkish ? "Dostluk Maçı" : "Friendly Game", turkish ? "Dostluk Maçı" : "Friendly Game"),
+            "Normal" or "Friend" => (Client.Texts[MatchTexts.FriendlyGame], Client.Texts[MatchTexts.FriendlyGame]),
             "Rank" => (Table.Rank.CalculatePlayerRank(prefs.GetPlayerRank()), Table.Rank.CalculatePlayerRank(lobby.opponentRank)),
             _ => (" - ", " - "),
         };

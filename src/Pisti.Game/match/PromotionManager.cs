@@ -104,10 +104,7 @@ public sealed class PromotionManager : MatchBehaviour
             promotionBlack.Active = true;
             promotionPopup.Active = true;
             EndGameRankDemons();
-            if (Congratulation(Client.Prefs.GetGameLanguage()) is { } text)
-            {
-                LoginUi.SetText(popup.Congratulation, text);
-            }
+            LoginUi.SetText(popup.Congratulation, Client.Texts[MatchTexts.Congratulation]);
 
             promotionPopup.KillTweens();
             promotionPopup.Scale = 0f;
@@ -299,16 +296,6 @@ public sealed class PromotionManager : MatchBehaviour
         burstA.KillTweens();
         burstA.RotateBy(1f, BURST_STEP).SetLoops(-1, LoopType.Incremental);
     }
-
-    private static string? Congratulation(string language) => language switch
-    {
-        "TR" => "Tebrikler!",
-        "ENG" => "Congratulations!",
-        "GER" => "Glückwünsche!",
-        "SPA" => "Felicidades!",
-        "FRA" => "Felicitations!",
-        _ => null,
-    };
 
     private void SetNumber(string text)
     {

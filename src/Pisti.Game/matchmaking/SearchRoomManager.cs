@@ -67,8 +67,6 @@ public sealed class SearchRoomManager : Behaviour
     /// <summary>True until the opponent is found: the search may still be cancelled or begun again.</summary>
     public bool IsLooking { get; private set; } = true;
 
-    private bool Turkish => client.Prefs.GetGameLanguage() == "TR";
-
     private JoinLobby Lobby => client.JoinLobby;
 
     protected override void Start()
@@ -110,14 +108,14 @@ public sealed class SearchRoomManager : Behaviour
             Lobby.CleanSearchPage();
         }
 
-        LoginUi.SetText(cancelButton.Label!, Turkish ? "İptal" : "Cancel");
+        LoginUi.SetText(cancelButton.Label!, client.Texts[SearchRoomTexts.Cancel]);
         var (kind, colour) = type switch
         {
-            GameTypes.NORMAL or GameTypes.FRIEND => (Turkish ? "Dostluk Maçı" : "Friendly Match", FriendlyColour),
-            GameTypes.RANK => (Turkish ? "Lig Maçı" : "Ranked Match", RankedColour),
-            _ => (Turkish ? "Normal Maç" : "Normal Match", Color.White),
+            GameTypes.NORMAL or GameTypes.FRIEND => (SearchRoomTexts.FriendlyMatch, FriendlyColour),
+            GameTypes.RANK => (SearchRoomTexts.RankedMatch, RankedColour),
+            _ => (SearchRoomTexts.NormalMatch, Color.White),
         };
-        gameState.Text = kind;
+        gameState.Text = client.Texts[kind];
         gameState.Color = colour;
         friendlyGameIcon.Active = type is GameTypes.NORMAL or GameTypes.FRIEND;
         rankedGameIcon.Active = type == GameTypes.RANK;
@@ -179,7 +177,7 @@ public sealed class SearchRoomManager : Behaviour
         prefs.SetFinishGame(type);
         objects.SearchRing.Active = false;
         lookingTxt.KillTweens();
-        lookingTxt.Text = Turkish ? "Rakip Bulundu!!" : "Opponent Found!!";
+        lookingTxt.Text = client.Texts[SearchRoomTexts.OpponentFound];
         lookingTxt.Color = FoundColour;
         lookingTxt.RgbTo(FriendlyColour, 0.2f).SetLoops(8, LoopType.Yoyo);
         Run(async () =>
@@ -192,7 +190,7 @@ public sealed class SearchRoomManager : Behaviour
 
     private async Task LookingIE()
     {
-        var word = Turkish ? "Rakip Aranıyor" : "Looking For Opponent";
+        var word = client.Texts[SearchRoomTexts.Looking];
         var shotTaken = false;
         var started = Engine.Clock.Time;
         for (var step = 0; ; step++)

@@ -35,13 +35,12 @@ public sealed class SocialLoginWindow : Behaviour
         this.client = client;
         this.submit = submit;
         this.cancelled = cancelled;
-        var language = client.Prefs.GetGameLanguage();
-        string T(string turkish, string english) => LoginUi.Text(language, turkish, english);
+        var texts = client.Texts;
 
         cover = root.AddChild(LoginUi.Cover("SocialBlack"));
         panel = root.AddChild(LoginUi.Panel("SocialPopup", new Vector2(9.6f, 7.4f)));
-        LoginUi.Ribbon(panel, T("Sosyal Hesap", "Social Account"), 6.6f);
-        panel.AddChild(new Label("SocialHint", T("Sosyal hesabınızla giriş yapın ya da yeni bir hesap oluşturun.", "Sign in with your social account or create a new one."), 26f)
+        LoginUi.Ribbon(panel, texts[SocialLoginTexts.Title], 6.6f);
+        panel.AddChild(new Label("SocialHint", texts[SocialLoginTexts.Hint], 26f)
         {
             Position = new Vector2(0f, 2.4f),
             Size = new Vector2(8.6f, 0.8f),
@@ -49,16 +48,16 @@ public sealed class SocialLoginWindow : Behaviour
             Color = LoginUi.SoftText,
         });
 
-        userName = Field("UserNameField", T("Kullanıcı adı", "User name"), T("3-32 harf ya da rakam", "3 to 32 letters or digits"), 1.25f, MAX_USER_NAME);
+        userName = Field("UserNameField", texts[SocialLoginTexts.UserName], texts[SocialLoginTexts.UserNameHint], 1.25f, MAX_USER_NAME);
         password = new InputField("PasswordField", "Images/UI/Plate") { MaxLength = MAX_PASSWORD, MaskCharacter = '\u2022' };
-        AddField(password, T("Şifre", "Password"), T("En az 8 karakter", "At least 8 characters"), 0.0f);
+        AddField(password, texts[SocialLoginTexts.Password], texts[SocialLoginTexts.PasswordHint], 0.0f);
         message = panel.AddChild(new Label("SocialMessage", "", 26f) { Position = new Vector2(0f, -0.95f), Size = new Vector2(8.6f, 0.5f), Color = ErrorColour, Bold = true });
 
-        var signIn = LoginUi.TextButton("SignInButton", "Blue", T("Giriş Yap", "Sign In"), new Vector2(4.1f, 1.05f), 34f, () => Submit(create: false));
+        var signIn = LoginUi.TextButton("SignInButton", "Blue", texts[SocialLoginTexts.SignIn], new Vector2(4.1f, 1.05f), 34f, () => Submit(create: false));
         signIn.Position = new Vector2(-2.15f, -1.95f);
-        var create = LoginUi.TextButton("CreateAccountButton", "Green", T("Hesap Oluştur", "Create Account"), new Vector2(4.1f, 1.05f), 34f, () => Submit(create: true));
+        var create = LoginUi.TextButton("CreateAccountButton", "Green", texts[SocialLoginTexts.CreateAccount], new Vector2(4.1f, 1.05f), 34f, () => Submit(create: true));
         create.Position = new Vector2(2.15f, -1.95f);
-        var cancel = LoginUi.TextButton("CancelButton", "Grey", T("İptal", "Cancel"), new Vector2(3f, 0.85f), 30f, Cancel);
+        var cancel = LoginUi.TextButton("CancelButton", "Grey", texts[SocialLoginTexts.Cancel], new Vector2(3f, 0.85f), 30f, Cancel);
         cancel.Position = new Vector2(0f, -3.0f);
         buttons = [panel.AddChild(signIn), panel.AddChild(create), panel.AddChild(cancel)];
 
@@ -107,15 +106,14 @@ public sealed class SocialLoginWindow : Behaviour
             return;
         }
 
-        var language = client.Prefs.GetGameLanguage();
         if (userName.Text.Trim().Length == 0 || password.Text.Length == 0)
         {
-            message.Text = LoginUi.Text(language, "Kullanıcı adı ve şifre girin.", "Enter your user name and password.");
+            message.Text = client.Texts[SocialLoginTexts.MissingInput];
             return;
         }
 
         SetBusy(true);
-        message.Text = LoginUi.Text(language, "Lütfen bekleyin...", "Please wait...");
+        message.Text = client.Texts[SocialLoginTexts.PleaseWait];
         Run(async () =>
         {
             var problem = await submit(userName.Text.Trim(), password.Text, create);

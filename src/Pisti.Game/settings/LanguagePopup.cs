@@ -2,6 +2,7 @@ using System.Numerics;
 using Pisti.Engine.Input;
 using Pisti.Engine.Nodes;
 using Pisti.Game.Accounts;
+using Pisti.Game.Texts;
 
 namespace Pisti.Game.Settings;
 
@@ -13,8 +14,8 @@ public sealed class LanguagePopup(GameClient client, LoginPageManager loginPage,
     /// <summary>The languages offered: the button object names are the codes stored as "Game Language".</summary>
     private static readonly (string Code, string Flag, string Name)[] Languages =
     [
-        ("TR", "Images/BigSetting/ButtonTR", "Türkçe"),
-        ("ENG", "Images/BigSetting/ButtonENG", "English"),
+        (GameLanguage.TURKISH, "Images/BigSetting/ButtonTR", "Türkçe"),
+        (GameLanguage.ENGLISH, "Images/BigSetting/ButtonENG", "English"),
     ];
 
     public readonly Node languageBlack = languageBlack;
@@ -114,7 +115,7 @@ public sealed class LanguagePopup(GameClient client, LoginPageManager loginPage,
             button.selected.Active = button.buttonName == language;
         }
 
-        LoginUi.SetText(applyButton, language == "TR" ? "Uygula" : "Apply");
+        LoginUi.SetText(applyButton, client.Texts[LanguageTexts.Apply]);
     }
 
     /// <summary>The apply button: closes the popup, re-labels the page and, until it is accepted, opens the user agreement.</summary>

@@ -45,6 +45,16 @@ public sealed class EventContent
         return true;
     }
 
+    /// <summary>Reads <paramref name="content"/> as the event <typeparamref name="T"/>.</summary>
+    /// <param name="content">The event content as received.</param>
+    /// <param name="read">The event, when the content is an array that fits its layout.</param>
+    public static bool TryReadEvent<T>(object? content, [NotNullWhen(true)] out T? read)
+        where T : class, IReadableMatchEvent<T>
+    {
+        read = null;
+        return TryRead(content, 0, out var reader) && T.TryRead(reader, out read);
+    }
+
     /// <summary>
     /// Reads element <paramref name="index"/> by its text form: a text as it is, an integral number as
     /// its decimal text, null as null.

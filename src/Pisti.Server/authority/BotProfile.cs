@@ -1,3 +1,5 @@
+using Pisti.Protocol.Match;
+
 namespace Pisti.Server.Authority;
 
 /// <summary>The built-in opponent's player information: a name, a built-in picture, league points near the player's.</summary>
@@ -13,12 +15,12 @@ public static class BotProfile
     private const int LAST_AVATAR = 12;
     private const int POINTS_SPREAD = 40;
 
-    public static object?[] Create(Random random, int playerLeaguePoints)
+    public static ReceivedPlayerInfoEvent Create(Random random, int playerLeaguePoints)
     {
         var name = Names[random.Next(Names.Length)];
         var avatar = (1 + random.Next(LAST_AVATAR)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var points = Math.Max(0, playerLeaguePoints + random.Next(-POINTS_SPREAD, POINTS_SPREAD + 1));
         // No account behind it: friend requests and chat are off.
-        return [name, avatar, points, "", "1", "1"];
+        return new ReceivedPlayerInfoEvent(name, avatar, points, "", "1", "1");
     }
 }

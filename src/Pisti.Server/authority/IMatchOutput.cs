@@ -1,10 +1,12 @@
+using Pisti.Protocol.Match;
+
 namespace Pisti.Server.Authority;
 
 /// <summary>What the match authority asks of the room that hosts it.</summary>
 public interface IMatchOutput
 {
     /// <summary>Sends an event to a seat, in order after everything sent before.</summary>
-    void Send(int seat, byte code, object?[] content);
+    void Send(int seat, IMatchEvent e);
 
     /// <summary>Stores a finished match; events sent after it leave only once it is stored.</summary>
     void Save(MatchOutcome outcome);

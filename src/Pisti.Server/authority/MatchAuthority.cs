@@ -13,11 +13,6 @@ namespace Pisti.Server.Authority;
 /// </summary>
 public sealed class MatchAuthority
 {
-    // What the client spends before its player can act: the deal's wait and layout, a throw's animation and unlock.
-    public static readonly TimeSpan FirstDealAllowance = TimeSpan.FromSeconds(3.4);
-    public static readonly TimeSpan HandDealAllowance = TimeSpan.FromSeconds(2.4);
-    public static readonly TimeSpan MoveAllowance = TimeSpan.FromSeconds(1);
-
     private const int BOT_SEAT = 2;
     private const int MAX_NAME_LENGTH = 32;
     private const int MAX_PICTURE_LENGTH = 64;
@@ -147,7 +142,7 @@ public sealed class MatchAuthority
         phase = Phase.Started;
         output.Started();
         foreach (var seat in People())
-            output.Send(seat.Number, EventCode.GameStart, [kind]);
+            output.Send(seat.Number, new GameStartEvent(kind));
     }
 
     private void SeatBot()
@@ -159,10 +154,12 @@ public sealed class MatchAuthority
 
     private bool Throw(int seat, EventContent content)
     {
-        if (!content.TryGetText(0, out var text) || !CardId.TryParse(text, out var card))
+        if (!CardMessageEvent.TryRead(content, out var thrown))
+            return Refuse(seat, EventCode.CardMessage, "not a card and a seat");
+        if (!CardId.TryParse(thrown.Card, out var card))
             return Refuse(seat, EventCode.CardMessage, "not a card id");
-        if (!content.TryGetText(1, out var claimedSeat) || claimedSeat != Text(seat))
-            return Refuse(seat, EventCode.CardMessage, "wrong or missing seat");
+        if (thrown.Seat != Text(seat))
+            return Refuse(seat, EventCode.CardMessage, "wrong seat");
         if (phase != Phase.Playing)
             return Refuse(seat, EventCode.CardMessage, "no deck in play");
         var player = Seat(seat);
@@ -188,14 +185,14 @@ public sealed class MatchAuthority
         if (timedOut)
         {
             player.TimeoutsInARow++;
-            output.Send(seat, EventCode.SelfMove, [card.Text]);
+            output.Send(seat, new SelfMoveEvent(card.Text));
         }
         else
         {
             player.TimeoutsInARow = 0;
         }
         if (!other.IsBot)
-            output.Send(other.Number, EventCode.OpponentMove, [card.Text]);
+            output.Send(other.Number, new OpponentMoveEvent(card.Text));
 
         switch (capture)
         {
@@ -230,7 +227,7 @@ public sealed class MatchAuthority
             {
                 foreach (var s in seats)
                     s.DealHand();
-                ArmTurn(HandDealAllowance);
+                ArmTurn(settings.NewHandAllowance);
             }
             else
             {
@@ -238,7 +235,7 @@ public sealed class MatchAuthority
             }
             return;
         }
-        ArmTurn(MoveAllowance);
+        ArmTurn(settings.ThrowAllowance);
     }
 
     private void ArmTurn(TimeSpan allowance)
@@ -286,7 +283,7 @@ public sealed class MatchAuthority
     private bool CardRequest(int seat, EventContent content)
     {
         var player = Seat(seat);
-        if (!content.TryGetText(0, out var accountId) || accountId != player.AccountId)
+        if (!CardRequestEvent.TryRead(content, out var request) || request.AccountId != player.AccountId)
             return Refuse(seat, EventCode.CardRequest, "not the sender's account id");
         switch (phase)
         {
@@ -339,10 +336,10 @@ public sealed class MatchAuthority
     private void SendDeal(MatchSeat seat)
     {
         seat.DealSent = true;
-        output.Send(seat.Number, EventCode.CardRecieved,
-            [seat.DeckCards.Select(c => c.Text).ToArray(), opening.Select(c => c.Text).ToArray(), Text(firstSeat), Text(seat.Number)]);
+        output.Send(seat.Number, new CardRecievedEvent(
+            seat.DeckCards.Select(c => c.Text).ToArray(), opening.Select(c => c.Text).ToArray(), Text(firstSeat), Text(seat.Number)));
         if (turn == seat.Number || (moves.Count == 0 && Seat(turn).IsBot))
-            ArmTurn(FirstDealAllowance);
+            ArmTurn(settings.DealAllowance);
         if (People().All(s => s.DealSent))
             output.Cancel(MatchTimer.DealWait);
     }
@@ -388,7 +385,7 @@ public sealed class MatchAuthority
             };
             var key = playKeys.Issue(matchId, seat.AccountId!, seat.Number, result, s1, p1, s2, p2);
             outcomes.Add(new SeatOutcome(seat.Number, seat.AccountId!, result, key));
-            seat.PendingEnd = [result, s1, p1, s2, p2, key];
+            seat.PendingEnd = new GameEndEvent(result, s1, p1, s2, p2, key);
         }
         output.Save(new MatchOutcome(matchId, IsBotGame, outcomes, s1, p1, s2, p2));
         log.LogInformation("Room {Room}: match {MatchId} over, seat {Winner} wins {Score1} to {Score2}", room, matchId, winner, s1, s2);
@@ -424,69 +421,69 @@ public sealed class MatchAuthority
     {
         var end = seat.PendingEnd!;
         seat.PendingEnd = null;
-        output.Send(seat.Number, EventCode.GameEnd, end);
+        output.Send(seat.Number, end);
     }
 
     private bool PlayerInformation(int seat, EventContent content)
     {
-        if (!content.TryGetText(0, out var name) || name is null
-            || !content.TryGetText(1, out var picture) || picture is null
-            || !content.TryGetInt(2, out var points)
-            || !content.TryGetText(4, out var friendPermission) || friendPermission is not ("0" or "1")
-            || !content.TryGetText(5, out var chatPermission) || chatPermission is not ("0" or "1"))
+        if (!PlayerInformationEvent.TryRead(content, out var info)
+            || info.FriendPermission is not ("0" or "1") || info.ChatPermission is not ("0" or "1"))
         {
             return Refuse(seat, EventCode.PlayerInformation, "malformed player information");
         }
         var player = Seat(seat);
         // The account id is the one the ticket proved, whatever the client wrote.
-        player.Info = [PlayerText.Clean(name, MAX_NAME_LENGTH), PlayerText.Clean(picture, MAX_PICTURE_LENGTH), points, player.AccountId, friendPermission, chatPermission];
+        player.Info = new ReceivedPlayerInfoEvent(
+            PlayerText.Clean(info.Name, MAX_NAME_LENGTH), PlayerText.Clean(info.Picture, MAX_PICTURE_LENGTH), info.LeaguePoints,
+            player.AccountId, info.FriendPermission, info.ChatPermission);
         var other = Seat(Other(seat));
         if (other.IsBot)
         {
-            other.Info ??= BotProfile.Create(random, points);
-            output.Send(seat, EventCode.ReceivedPlayerInfo, other.Info);
+            other.Info ??= BotProfile.Create(random, info.LeaguePoints);
+            output.Send(seat, other.Info);
         }
         else if (other.IsTaken)
         {
-            output.Send(other.Number, EventCode.ReceivedPlayerInfo, player.Info);
+            output.Send(other.Number, player.Info);
         }
         return true;
     }
 
     private bool Taunt(int seat, EventContent content)
     {
-        if (!content.TryGetText(0, out var taunt) || taunt is null || !Taunts.Contains(taunt))
+        if (!SendingTauntEvent.TryRead(content, out var taunt) || !Taunts.Contains(taunt.Taunt))
             return Refuse(seat, EventCode.SendingTaunt, "unknown taunt");
         var other = Seat(Other(seat));
         if (other.IsTaken && !other.IsBot)
-            output.Send(other.Number, EventCode.ReceivingTaunt, [taunt]);
+            output.Send(other.Number, new ReceivingTauntEvent(taunt.Taunt));
         return true;
     }
 
     private bool Drink(int seat, EventContent content)
     {
-        if (!content.TryGetText(0, out var drink) || drink is not (DrinkText.PlayerSend or DrinkText.OppSend or DrinkText.PlayerSip))
+        if (!SendingDrinkEvent.TryRead(content, out var sent) || sent.Drink is not (DrinkText.PlayerSend or DrinkText.OppSend or DrinkText.PlayerSip))
             return Refuse(seat, EventCode.SendingDrink, "unknown drink");
+        var drink = sent.Drink;
         if (phase == Phase.Waiting)
             return Refuse(seat, EventCode.SendingDrink, "the match has not started");
         // The sender reads its own order with the sides swapped; its sip it has shown already.
         if (drink != DrinkText.PlayerSip)
-            output.Send(seat, EventCode.ReceivingDrink, [drink == DrinkText.PlayerSend ? DrinkText.OppSend : DrinkText.PlayerSend]);
+            output.Send(seat, new ReceivingDrinkEvent(drink == DrinkText.PlayerSend ? DrinkText.OppSend : DrinkText.PlayerSend));
         var other = Seat(Other(seat));
         if (other.IsTaken && !other.IsBot)
-            output.Send(other.Number, EventCode.ReceivingDrink, [drink]);
+            output.Send(other.Number, new ReceivingDrinkEvent(drink));
         return true;
     }
 
     private bool Rejoin(int seat, EventContent content)
     {
-        if (!content.TryGetText(0, out _))
+        if (!RequestAfterReconnectEvent.TryRead(content, out _))
             return Refuse(seat, EventCode.RequestAfterReconnect, "malformed rejoin request");
         // The moves of the deck in play, or of the deck just over so that the client can finish it and ask again.
         if (moves.Count > 0)
-            output.Send(seat, EventCode.MissingCards, [RejoinText.Missing, moves.ToArray()]);
+            output.Send(seat, new MissingCardsEvent(RejoinText.Missing, moves.ToArray()));
         else
-            output.Send(seat, EventCode.MissingCards, [RejoinText.NothingMissing, Array.Empty<string>()]);
+            output.Send(seat, new MissingCardsEvent(RejoinText.NothingMissing, []));
         return true;
     }
 

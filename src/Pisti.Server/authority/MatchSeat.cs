@@ -1,3 +1,4 @@
+using Pisti.Protocol.Match;
 using Pisti.Rules;
 
 namespace Pisti.Server.Authority;
@@ -37,10 +38,10 @@ public sealed class MatchSeat(int number)
     public int TimeoutsInARow { get; set; }
 
     /// <summary>The six player-information fields, as relayed to the other seat.</summary>
-    public object?[]? Info { get; set; }
+    public ReceivedPlayerInfoEvent? Info { get; set; }
 
     /// <summary>The end event waiting for this seat's card request.</summary>
-    public object?[]? PendingEnd { get; set; }
+    public GameEndEvent? PendingEnd { get; set; }
 
     public void DealHand()
     {

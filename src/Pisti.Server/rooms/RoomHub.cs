@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using Microsoft.AspNetCore.Authorization;
 using Microsoft.AspNetCore.SignalR;
 using Pisti.Protocol.Rooms;
+using Pisti.Server.Backend;
 using Pisti.Server.Sessions;
 
 namespace Pisti.Server.Rooms;
@@ -10,14 +12,17 @@ namespace Pisti.Server.Rooms;
 /// one room at a time, and joining another leaves the first.
 /// </summary>
 [Authorize(AuthenticationSchemes = TicketAuthenticationHandler.SCHEME)]
-internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observers, ILogger<RoomHub> log) : Hub<IRoomClient>
+internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observers, AccountStanding standing, ILogger<RoomHub> log) : Hub<IRoomClient>
 {
     private const string ROOM = "room";
+    private const string BANNED = "banned";
     private const int RANDOM_JOIN_ATTEMPTS = 5;
     private const int MAX_ROOM_NAME_LENGTH = 64;
     private const int MAX_TTL_MS = 300_000;
 
     private string AccountId => Context.UserIdentifier ?? throw new HubException("Not signed in.");
+
+    private bool IsBanned => Context.Items.TryGetValue(BANNED, out var banned) && banned is true;
 
     // The grain reference is kept with the name: making one costs more than the call it makes.
     private JoinedRoom? CurrentRoom
@@ -28,6 +33,8 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     public override async Task OnConnectedAsync()
     {
+        // Read once per connection, so that a search costs no database query; a ban set later holds from the next connection.
+        Context.Items[BANNED] = await standing.IsBannedAsync(AccountId, Context.ConnectionAborted);
         observers.Attach(Context.ConnectionId);
         await Lobby().Connected(Context.ConnectionId);
         log.LogInformation("Connection {ConnectionId} of {AccountId} opened", Context.ConnectionId, AccountId);
@@ -46,6 +53,8 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     public async Task<JoinResult> CreateRoom(string? name, RoomOptions options)
     {
+        if (IsBanned)
+            return JoinResult.Failed(JoinFailure.Banned);
         if (options is null || options.MaxPlayers is < 1 or > 2
             || options.PlayerTtlMs is < 0 or > MAX_TTL_MS || options.EmptyRoomTtlMs is < 0 or > MAX_TTL_MS
             || (name is not null && !IsRoomName(name)))
@@ -57,20 +66,24 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
         return Entered(room, await room.Create(Member(), RoomOptionsData.From(options)));
     }
 
-    public async Task<JoinResult> JoinRoom(string name)
+    public async Task<JoinResult> JoinRoom(string? name)
     {
         if (!IsRoomName(name))
             return JoinResult.Failed(JoinFailure.NoSuchRoom);
+        if (IsBanned)
+            return JoinResult.Failed(JoinFailure.Banned);
         if (CurrentRoom?.Name != name)
             await LeaveCurrent();
         var room = grains.GetGrain<IRoomGrain>(name);
         return Entered(room, await room.Join(Member()));
     }
 
-    public async Task<JoinResult> RejoinRoom(string name, long lastSeq)
+    public async Task<JoinResult> RejoinRoom(string? name, long lastSeq)
     {
         if (!IsRoomName(name))
             return JoinResult.Failed(JoinFailure.NoSuchRoom);
+        if (IsBanned)
+            return JoinResult.Failed(JoinFailure.Banned);
         if (CurrentRoom?.Name != name)
             await LeaveCurrent();
         var room = grains.GetGrain<IRoomGrain>(name);
@@ -79,6 +92,8 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     public async Task<JoinResult> JoinRandomRoom()
     {
+        if (IsBanned)
+            return JoinResult.Failed(JoinFailure.Banned);
         await LeaveCurrent();
         var tried = new List<string>();
         for (var attempt = 0; attempt < RANDOM_JOIN_ATTEMPTS; attempt++)
@@ -97,7 +112,7 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     public Task LeaveRoom() => LeaveCurrent();
 
-    public Task<bool> RaiseEvent(byte code, object?[] content, ReceiverGroup receivers)
+    public Task<bool> RaiseEvent(byte code, object?[]? content, ReceiverGroup receivers)
     {
         if (CurrentRoom is not { } room)
             return Task.FromResult(false);
@@ -129,8 +144,8 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     private IMatchmakingGrain Lobby() => grains.GetGrain<IMatchmakingGrain>(0);
 
-    private static bool IsRoomName(string name) =>
-        name.Length is > 0 and <= MAX_ROOM_NAME_LENGTH && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+    private static bool IsRoomName([NotNullWhen(true)] string? name) =>
+        name is not null && name.Length is > 0 and <= MAX_ROOM_NAME_LENGTH && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     private sealed record JoinedRoom(string Name, IRoomGrain Grain);
 }
