@@ -65,9 +65,9 @@ public sealed class CountDownManager : MatchBehaviour
     }
 
     /// <summary>Fades out the rings of "player", or of the opponent for any other value.</summary>
-    public void IndicatorActionOff(string byWho)
+    public void IndicatorActionOff(Side byWho)
     {
-        var side = byWho == "player" ? Player : Opponent;
+        var side = byWho == Side.Player ? Player : Opponent;
         side.IndicatorOut.FadeTo(0f, 0.25f);
         side.IndicatorIn.FadeTo(0f, 0.25f);
     }

@@ -223,7 +223,7 @@ public sealed class EndGameManager : MatchBehaviour
     {
         Prefs.SetFinishGame("true");
         endGameProtector.Active = true;
-        State.gameEnd = true;
+        State.EndMatch();
         await Wait(LEAVE_AFTER);
 
         Client.JoinLobby.LeavingRoom();
@@ -237,7 +237,7 @@ public sealed class EndGameManager : MatchBehaviour
             Prefs.SetPistiCount(end.PlayerPisti, PrefKeys.TOTAL);
             Prefs.SetWinCount(1, PrefKeys.TOTAL);
             endGameProtector.Active = false;
-            State.gameRunning = false;
+            State.StopRunning();
         }
         else
         {
@@ -275,8 +275,8 @@ public sealed class EndGameManager : MatchBehaviour
     private async Task LossSequence(EndOfMatch end)
     {
         Prefs.SetFinishGame("true");
-        State.gameEnd = true;
-        State.gameRunning = false;
+        State.EndMatch();
+        State.StopRunning();
         await Wait(LEAVE_AFTER);
 
         Client.JoinLobby.LeavingRoom();

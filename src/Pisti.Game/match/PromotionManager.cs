@@ -100,7 +100,7 @@ public sealed class PromotionManager : MatchBehaviour
             Table.EndGame.endGameProtector.Active = false;
             await Wait(OPEN_AFTER);
 
-            State.gameRunning = false;
+            State.StopRunning();
             promotionBlack.Active = true;
             promotionPopup.Active = true;
             EndGameRankDemons();

@@ -368,7 +368,7 @@ public sealed class JoinLobby : Behaviour
         if (reconnectControl)
         {
             log.LogInformation("Player Reconnected To Room");
-            client.Match.Deck.reconProtection = true;
+            client.Match.Deck.BeginRejoinReplay();
             client.Messages.RequestAfterRecon();
             return;
         }

@@ -98,7 +98,7 @@ public sealed class SearchRoomManager : Behaviour
     // may arrive in the screen's first frame, before its behaviours start, and must not be wiped.
     private void Begin()
     {
-        client.Match.Turn.playerId = null;
+        client.Match.Turn.ForgetSeat();
         Lobby.reconnectControl = false;
         Lobby.matchFound = false;
 

@@ -268,7 +268,8 @@ public sealed class EndPopupTests
             lobby.opponentPicture = "8";
             lobby.opponentRank = opponentRank;
             lobby.opponentFriendPerm = "1";
-            client.Match.Turn.playerId = seat;
+            Assert.True(SeatText.TryParse(seat, out var own));
+            client.Match.Turn.TakeSeats(Pisti.Protocol.Match.Seat.None, own);
             beforeStart?.Invoke(client);
         });
 
