@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using System.Runtime;
 using System.Security.Claims;
 using System.Text;
 using System.Threading.RateLimiting;
@@ -33,9 +32,6 @@ public static class Extensions
         builder.Services.Configure<ServerOptions>(section);
         var options = section.Get<ServerOptions>() ?? new ServerOptions();
         var dataFolder = options.ResolveDataFolder();
-
-        // A blocking full collection stops every relay in flight; full collections run in the background instead.
-        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
 
         builder.Logging.AddFilter("Orleans", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);

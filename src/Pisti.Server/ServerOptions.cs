@@ -20,6 +20,15 @@ public sealed class ServerOptions
     /// <summary>Time a player has for a throw once it could play.</summary>
     public TimeSpan TurnTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>What a client spends on a deal before its player can act: the wait before the deal and its layout.</summary>
+    public TimeSpan DealAllowance { get; set; } = TimeSpan.FromSeconds(3.4);
+
+    /// <summary>What a client spends laying out a new hand of four before its player can act.</summary>
+    public TimeSpan NewHandAllowance { get; set; } = TimeSpan.FromSeconds(2.4);
+
+    /// <summary>What a client spends on a throw's animation and the unlock after it.</summary>
+    public TimeSpan ThrowAllowance { get; set; } = TimeSpan.FromSeconds(1);
+
     /// <summary>Time a lone creator of a public room waits before the built-in opponent sits down.</summary>
     public TimeSpan BotWait { get; set; } = TimeSpan.FromSeconds(15);
 

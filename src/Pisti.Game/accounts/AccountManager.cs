@@ -81,126 +81,84 @@ public sealed class AccountManager
         }
         else
         {
-            Social.Init(OnSocialInitComplete);
+            Node.Run(async () =>
+            {
+                await Social.InitAsync();
+                OnSocialInitComplete();
+            });
         }
     }
 
     /// <summary>The login page's social button.</summary>
-    public void SocialLoginClick()
-    {
-        log.LogInformation("Logging into Social...");
-        Social.LogInWithReadPermissions(ReadPermissions, result =>
-        {
-            if (result.Cancelled)
-            {
-                Backend.ConnectionFailAnim();
-                return;
-            }
-
-            if (result.Token is not { } token)
-            {
-                log.LogInformation("Social Auth Failed: {Error}", result.Error);
-                Backend.ConnectionFailAnim();
-                return;
-            }
-
-            Backend.LoadingProcess();
-            Service.LoginWithSocialToken(
-                token.TokenString,
-                createAccount: true,
-                login =>
-                {
-                    log.LogInformation("New Backend Account Created by Social Login");
-                    Prefs.SetAccountId(login.AccountId);
-                    Backend.CheckPlayerStatsFirst();
-                    Prefs.SetSocialUserId(token.UserId);
-                    Prefs.SetLoginType("Social");
-                    Prefs.SetAccesToken(token.TokenString);
-                    if (HasProfile(login))
-                    {
-                        Backend.GetPlayerProfileInfo(login.AccountId);
-                    }
-                    else
-                    {
-                        GetSocialName(token);
-                    }
-                },
-                _ =>
-                {
-                    log.LogInformation("New Backend Account Created Failed!!!");
-                    Backend.loadingProcess = false;
-                });
-        });
-    }
+    public void SocialLoginClick() => Node.Run(SocialLogin);
 
     /// <summary>The login page's guest button (after the connecting overlay has started): creates the account when missing.</summary>
-    public void LoginWithMobileDevice() =>
-        Service.LoginWithDevice(
-            createAccount: true,
-            login =>
-            {
-                Prefs.SetAccountId(login.AccountId);
-                if (HasProfile(login))
-                {
-                    Backend.GetPlayerProfileInfo(login.AccountId);
-                }
-                else
-                {
-                    Prefs.SetPlayerName(NewGuestName(client.Random));
-                }
+    public void LoginWithMobileDevice() => Node.Run(async () =>
+    {
+        var answer = await Service.LoginWithDeviceAsync(createAccount: true);
+        if (answer.Error is { } error)
+        {
+            log.LogInformation("Android Login Failed!!! {Error}", error);
+            Backend.loadingProcess = false;
+            return;
+        }
 
-                Prefs.SetLoginType("Anom");
-                Backend.CheckPlayerStatsFirst();
-            },
-            error =>
-            {
-                log.LogInformation("Android Login Failed!!! {Error}", error);
-                Backend.loadingProcess = false;
-            });
+        var login = answer.Value;
+        Prefs.SetAccountId(login.AccountId);
+        if (HasProfile(login))
+        {
+            Backend.GetPlayerProfileInfo(login.AccountId);
+        }
+        else
+        {
+            Prefs.SetPlayerName(NewGuestName(client.Random));
+        }
+
+        Prefs.SetLoginType("Anom");
+        Backend.CheckPlayerStatsFirst();
+    });
 
     /// <summary>A returning guest: logs in by device without creating an account.</summary>
-    public void LoginWithMobileDeviceAuto() =>
-        Service.LoginWithDevice(
-            createAccount: false,
-            login =>
-            {
-                log.LogInformation("Android AutoLogin Successfull");
-                autoLoginSuc = true;
-                Prefs.SetAccountId(login.AccountId);
-                Backend.GetPlayerStatsOnLogin();
-                Backend.GetPlayerProfileInfo(login.AccountId);
-            },
-            _ =>
-            {
-                log.LogInformation("Android AutoLogin Failed!!!");
-                Backend.loadingProcess = false;
-                Engine.Scenes.LoadScene(LoginPageScene.NAME);
-            });
+    public void LoginWithMobileDeviceAuto() => Node.Run(async () =>
+    {
+        var answer = await Service.LoginWithDeviceAsync(createAccount: false);
+        if (!answer.Succeeded)
+        {
+            log.LogInformation("Android AutoLogin Failed!!!");
+            Backend.loadingProcess = false;
+            Engine.Scenes.LoadScene(LoginPageScene.NAME);
+            return;
+        }
+
+        log.LogInformation("Android AutoLogin Successfull");
+        autoLoginSuc = true;
+        Prefs.SetAccountId(answer.Value.AccountId);
+        Backend.GetPlayerStatsOnLogin();
+        Backend.GetPlayerProfileInfo(answer.Value.AccountId);
+    });
 
     /// <summary>A returning social player: logs in with the stored access token.</summary>
-    public void AutoLoginSocial()
+    public void AutoLoginSocial() => Node.Run(async () =>
     {
         log.LogInformation("Autologin into Social...");
-        Service.LoginWithSocialToken(
-            Prefs.GetAccesToken(),
-            createAccount: true,
-            login =>
-            {
-                log.LogInformation("Already Logged in!");
-                Prefs.SetAccountId(login.AccountId);
-                Backend.GetPlayerStatsOnLogin();
-                if (HasProfile(login))
-                {
-                    Backend.GetPlayerProfileInfo(login.AccountId);
-                }
-            },
-            error =>
-            {
-                log.LogInformation("Backend Social Auth Failed: {Error}", error);
-                Backend.loadingProcess = false;
-                Engine.Scenes.LoadScene(LoginPageScene.NAME);
-            });
-    }
+        var answer = await Service.LoginWithSocialTokenAsync(Prefs.GetAccesToken(), createAccount: true);
+        if (answer.Error is { } error)
+        {
+            log.LogInformation("Backend Social Auth Failed: {Error}", error);
+            Backend.loadingProcess = false;
+            Engine.Scenes.LoadScene(LoginPageScene.NAME);
+            return;
+        }
+
+        var login = answer.Value;
+        log.LogInformation("Already Logged in!");
+        Prefs.SetAccountId(login.AccountId);
+        Backend.GetPlayerStatsOnLogin();
+        if (HasProfile(login))
+        {
+            Backend.GetPlayerProfileInfo(login.AccountId);
+        }
+    });
 
     /// <summary>
     /// Shows the avatar <paramref name="userAvatar"/> in <paramref name="chosenPicture"/>: a built-in picture for
@@ -221,8 +179,9 @@ public sealed class AccountManager
             return;
         }
 
-        Social.PictureRequest($"v11.0/{userAvatar}/picture?type=square&height={PICTURE_SIZE}&width={PICTURE_SIZE}", result =>
+        Node.Run(async () =>
         {
+            var result = await Social.PictureRequestAsync($"v11.0/{userAvatar}/picture?type=square&height={PICTURE_SIZE}&width={PICTURE_SIZE}");
             if (result.Picture is not { } picture)
             {
                 log.LogInformation("{Error}", result.Error);
@@ -325,24 +284,67 @@ public sealed class AccountManager
         log.LogInformation("Init Completed!");
     }
 
-    private void GetSocialName(SocialAccessToken token) =>
-        Social.GraphRequest("me?fields=name", result =>
+    private async Task SocialLogin()
+    {
+        log.LogInformation("Logging into Social...");
+        var result = await Social.LogInWithReadPermissionsAsync(ReadPermissions);
+        if (result.Cancelled)
         {
-            if (result.Error is not null || !result.Fields.TryGetValue("name", out var name) || string.IsNullOrWhiteSpace(name))
-            {
-                log.LogInformation("Couldnt Get Username");
-                return;
-            }
+            Backend.ConnectionFailAnim();
+            return;
+        }
 
-            log.LogInformation("GetSocialData Works!");
-            log.LogInformation("Social Name: {Name}", name);
-            socialName = name;
-            var playerName = ShortName(name);
-            Prefs.SetPlayerName(playerName);
-            Prefs.SetAccesToken(token.TokenString);
-            Backend.UpdatePlayerAvatar(token.UserId);
-            Backend.UpdatePlayerDisplayName(playerName);
-        });
+        if (result.Token is not { } token)
+        {
+            log.LogInformation("Social Auth Failed: {Error}", result.Error);
+            Backend.ConnectionFailAnim();
+            return;
+        }
+
+        Backend.LoadingProcess();
+        var answer = await Service.LoginWithSocialTokenAsync(token.TokenString, createAccount: true);
+        if (!answer.Succeeded)
+        {
+            log.LogInformation("New Backend Account Created Failed!!!");
+            Backend.loadingProcess = false;
+            return;
+        }
+
+        var login = answer.Value;
+        log.LogInformation("New Backend Account Created by Social Login");
+        Prefs.SetAccountId(login.AccountId);
+        Backend.CheckPlayerStatsFirst();
+        Prefs.SetSocialUserId(token.UserId);
+        Prefs.SetLoginType("Social");
+        Prefs.SetAccesToken(token.TokenString);
+        if (HasProfile(login))
+        {
+            Backend.GetPlayerProfileInfo(login.AccountId);
+        }
+        else
+        {
+            await GetSocialName(token);
+        }
+    }
+
+    private async Task GetSocialName(SocialAccessToken token)
+    {
+        var result = await Social.GraphRequestAsync("me?fields=name");
+        if (result.Error is not null || !result.Fields.TryGetValue("name", out var name) || string.IsNullOrWhiteSpace(name))
+        {
+            log.LogInformation("Couldnt Get Username");
+            return;
+        }
+
+        log.LogInformation("GetSocialData Works!");
+        log.LogInformation("Social Name: {Name}", name);
+        socialName = name;
+        var playerName = ShortName(name);
+        Prefs.SetPlayerName(playerName);
+        Prefs.SetAccesToken(token.TokenString);
+        Backend.UpdatePlayerAvatar(token.UserId);
+        Backend.UpdatePlayerDisplayName(playerName);
+    }
 
     /// <summary>Wipes the local data (the saved picture included), restores the display defaults and opens the login page.</summary>
     private void WipeAndOpenLoginPage()

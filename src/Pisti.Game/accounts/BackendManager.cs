@@ -54,44 +54,86 @@ public sealed class BackendManager : IPlayerDataWriter
     public void Start() => firstLogin = true;
 
     /// <summary>Statistics load after a login that may have created the account.</summary>
-    public void CheckPlayerStatsFirst() =>
-        Service.GetPlayerStatistics(OnFirstChecked, error => log.LogError("{Error}", error));
+    public void CheckPlayerStatsFirst() => Node.Run(async () =>
+    {
+        var statistics = await Service.GetPlayerStatisticsAsync();
+        if (statistics.Error is { } error)
+        {
+            log.LogError("{Error}", error);
+            return;
+        }
+
+        OnFirstChecked(statistics.Value);
+    });
 
     /// <summary>Statistics load after an automatic login of a known account.</summary>
-    public void GetPlayerStatsOnLogin() =>
-        Service.GetPlayerStatistics(GetOnLogin, error =>
+    public void GetPlayerStatsOnLogin() => Node.Run(async () =>
+    {
+        var statistics = await Service.GetPlayerStatisticsAsync();
+        if (statistics.Error is { } error)
         {
             log.LogError("{Error}", error);
             // The automatic login has already stopped the start screen's watchdog; without this the screen would stay.
             Engine.Scenes.LoadScene(LoginPageScene.NAME);
-        });
+            return;
+        }
 
-    public void GetAllUserData() =>
-        Service.GetUserData(null, OnUserData, _ => log.LogInformation("Get All Data Process Failed"));
+        GetOnLogin(statistics.Value);
+    });
 
-    public void SetCustomUserData(string dataName, string dataValue) =>
-        Service.UpdateUserData(
-            dataName,
-            dataValue,
-            () => log.LogInformation("{Name} Successfully updated", dataName),
-            error => log.LogInformation("Got Error for Setting Up Data {Error}", error));
+    public void GetAllUserData() => Node.Run(async () =>
+    {
+        var data = await Service.GetUserDataAsync(null);
+        if (!data.Succeeded)
+        {
+            log.LogInformation("Get All Data Process Failed");
+            return;
+        }
 
-    public void GetPlayerProfileInfo(string accountId) =>
-        Service.GetPlayerProfile(
-            accountId,
-            profile =>
-            {
-                Prefs.SetPlayerName(profile.DisplayName);
-                Prefs.SetPlayerAvatar(profile.AvatarUrl);
-                Prefs.SetAccountId(profile.AccountId);
-            },
-            error => log.LogError("{Error}", error));
+        OnUserData(data.Value);
+    });
 
-    public void UpdatePlayerAvatar(string avatarUrl) =>
-        Service.UpdateAvatarUrl(avatarUrl, () => { }, error => log.LogWarning("Avatar update failed: {Error}", error));
+    public void SetCustomUserData(string dataName, string dataValue) => Node.Run(async () =>
+    {
+        if ((await Service.UpdateUserDataAsync(dataName, dataValue)).Error is { } error)
+        {
+            log.LogInformation("Got Error for Setting Up Data {Error}", error);
+            return;
+        }
 
-    public void UpdatePlayerDisplayName(string playerName) =>
-        Service.UpdateDisplayName(playerName, () => { }, error => log.LogWarning("Display name update failed: {Error}", error));
+        log.LogInformation("{Name} Successfully updated", dataName);
+    });
+
+    public void GetPlayerProfileInfo(string accountId) => Node.Run(async () =>
+    {
+        var answer = await Service.GetPlayerProfileAsync(accountId);
+        if (answer.Error is { } error)
+        {
+            log.LogError("{Error}", error);
+            return;
+        }
+
+        var profile = answer.Value;
+        Prefs.SetPlayerName(profile.DisplayName);
+        Prefs.SetPlayerAvatar(profile.AvatarUrl);
+        Prefs.SetAccountId(profile.AccountId);
+    });
+
+    public void UpdatePlayerAvatar(string avatarUrl) => Node.Run(async () =>
+    {
+        if ((await Service.UpdateAvatarUrlAsync(avatarUrl)).Error is { } error)
+        {
+            log.LogWarning("Avatar update failed: {Error}", error);
+        }
+    });
+
+    public void UpdatePlayerDisplayName(string playerName) => Node.Run(async () =>
+    {
+        if ((await Service.UpdateDisplayNameAsync(playerName)).Error is { } error)
+        {
+            log.LogWarning("Display name update failed: {Error}", error);
+        }
+    });
 
     void IPlayerDataWriter.UpdatePlayerDisplayName(string displayName) => UpdatePlayerDisplayName(displayName);
 
@@ -151,12 +193,29 @@ public sealed class BackendManager : IPlayerDataWriter
     public void SocialFriendConfirm(string friendId) => Function(ServerFunctions.SocialFriendRequest, new FriendParameters(friendId), "Tag Changed");
 
     /// <summary>Sets the tag of the friend's entry on this player's own list.</summary>
-    public void ChangeTagOnClient(string accountId, string chosenTag) =>
-        Service.SetFriendTags(accountId, [chosenTag], () => log.LogInformation("Client Changed Tag"), error => log.LogError("{Error}", error.Message));
+    public void ChangeTagOnClient(string accountId, string chosenTag) => Node.Run(async () =>
+    {
+        if ((await Service.SetFriendTagsAsync(accountId, [chosenTag])).Error is { } error)
+        {
+            log.LogError("{Error}", error.Message);
+            return;
+        }
+
+        log.LogInformation("Client Changed Tag");
+    });
 
     /// <summary>Lobby start: may this version still play? The answer decides the first popup.</summary>
-    public void VersionControlBackend() =>
-        Service.ExecuteFunction(ServerFunctions.CheckVersion, new GameVersionParameters(client.Platform.AppVersion), OnVersionSuccess, error => log.LogError("{Error}", error));
+    public void VersionControlBackend() => Node.Run(async () =>
+    {
+        var answer = await Service.ExecuteFunctionAsync(ServerFunctions.CheckVersion, new GameVersionParameters(client.Platform.AppVersion));
+        if (answer.Error is { } error)
+        {
+            log.LogError("{Error}", error);
+            return;
+        }
+
+        OnVersionSuccess(answer.Value);
+    });
 
     internal void OnVersionSuccess(string answer)
     {
@@ -189,19 +248,21 @@ public sealed class BackendManager : IPlayerDataWriter
     }
 
     /// <summary>Lobby start: how many players are online.</summary>
-    public void OnlineUserControl() =>
-        Service.ExecuteFunction(
-            ServerFunctions.CheckOnlineUsers,
-            new OnlineUsersParameters(DateTime.UtcNow.Hour),
-            answer =>
-            {
-                log.LogInformation("Online User: {Answer}", answer);
-                if (int.TryParse(answer, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
-                {
-                    onlineUserCount = count;
-                }
-            },
-            error => log.LogError("{Error}", error));
+    public void OnlineUserControl() => Node.Run(async () =>
+    {
+        var answer = await Service.ExecuteFunctionAsync(ServerFunctions.CheckOnlineUsers, new OnlineUsersParameters(DateTime.UtcNow.Hour));
+        if (answer.Error is { } error)
+        {
+            log.LogError("{Error}", error);
+            return;
+        }
+
+        log.LogInformation("Online User: {Answer}", answer.Value);
+        if (int.TryParse(answer.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+        {
+            onlineUserCount = count;
+        }
+    });
 
     /// <summary>Shows the connecting overlay until <see cref="loadingProcess"/> is cleared; a second call while it shows adds nothing.</summary>
     public void LoadingProcess()
@@ -255,20 +316,21 @@ public sealed class BackendManager : IPlayerDataWriter
     });
 
     /// <summary>Deletes the player's account on the back-end; on success wipes the local data and opens the login page.</summary>
-    public void DeleteMasterPlayer() =>
-        Service.ExecuteFunction(
-            ServerFunctions.DeleteMasterPlayer,
-            null,
-            _ =>
-            {
-                Prefs.DeleteAll();
-                Prefs.RestartThemes();
-                Engine.Scenes.LoadScene(LoginPageScene.NAME);
+    public void DeleteMasterPlayer() => Node.Run(async () =>
+    {
+        if ((await Service.ExecuteFunctionAsync(ServerFunctions.DeleteMasterPlayer, null)).Error is { } error)
+        {
+            log.LogError("{Error}", error.Message);
+            return;
+        }
 
-                // The room connection belongs to the deleted account; the next login connects anew.
-                client.Rooms.Disconnect();
-            },
-            error => log.LogError("{Error}", error.Message));
+        Prefs.DeleteAll();
+        Prefs.RestartThemes();
+        Engine.Scenes.LoadScene(LoginPageScene.NAME);
+
+        // The room connection belongs to the deleted account; the next login connects anew.
+        client.Rooms.Disconnect();
+    });
 
     internal void OnFirstChecked(IReadOnlyList<StatisticValue> statistics)
     {
@@ -353,11 +415,24 @@ public sealed class BackendManager : IPlayerDataWriter
         }
     }
 
-    private void StatsFunction(string name, object? parameters) =>
-        Service.ExecuteFunction(name, parameters, _ => { }, error => log.LogError("{Error}", error));
+    private void StatsFunction(string name, object? parameters) => Node.Run(async () =>
+    {
+        if ((await Service.ExecuteFunctionAsync(name, parameters)).Error is { } error)
+        {
+            log.LogError("{Error}", error);
+        }
+    });
 
-    private void Function(string name, object? parameters, string successLine) =>
-        Service.ExecuteFunction(name, parameters, _ => log.LogInformation("{Line}", successLine), error => log.LogError("{Error}", error.Message));
+    private void Function(string name, object? parameters, string successLine) => Node.Run(async () =>
+    {
+        if ((await Service.ExecuteFunctionAsync(name, parameters)).Error is { } error)
+        {
+            log.LogError("{Error}", error.Message);
+            return;
+        }
+
+        log.LogInformation("{Line}", successLine);
+    });
 
     private void OnUserData(IReadOnlyDictionary<string, string> data)
     {

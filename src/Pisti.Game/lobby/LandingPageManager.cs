@@ -431,8 +431,13 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     public void SetPlayerInformation() => client.JoinLobby.SetPlayerInformation();
 
     /// <summary>Sends a named analytics event to the back-end; a failure is only logged.</summary>
-    public void SendAnalyticsEvent(string name) =>
-        client.BackendService.SendAnalyticsEvent(name, null, () => { }, error => log.LogError("{Error}", error));
+    public void SendAnalyticsEvent(string name) => Run(async () =>
+    {
+        if ((await client.BackendService.SendAnalyticsEventAsync(name, null)).Error is { } error)
+        {
+            log.LogError("{Error}", error);
+        }
+    });
 
     // A match found and never ended: a league match costs its loss; quick matches only tell analytics.
     private void SettleAbandonedMatch()
@@ -445,22 +450,26 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
 
         if (finished == GameTypes.RANK)
         {
-            var change = Rank.AddingRankPoint("Lose");
-            client.BackendService.ExecuteFunction(
-                ServerFunctions.AddRankGame,
-                new ScoresParameters(UserScores.Format(0, 0, change)),
-                _ =>
-                {
-                    // Only a change the back-end made is made here, so both keep the same league points.
-                    Prefs.SetPlayerRank(change);
-                    client.JoinLobby.playerRank = Prefs.GetPlayerRank();
-                    ShowRank();
-                },
-                error => log.LogError("{Error}", error));
+            Run(() => SettleRankLoss(Rank.AddingRankPoint("Lose")));
         }
 
         Prefs.SetFinishGame(GameTypes.FINISHED);
         SendAnalyticsEvent(ABANDONED_EVENT);
+    }
+
+    private async Task SettleRankLoss(int change)
+    {
+        var answer = await client.BackendService.ExecuteFunctionAsync(ServerFunctions.AddRankGame, new ScoresParameters(UserScores.Format(0, 0, change)));
+        if (answer.Error is { } error)
+        {
+            log.LogError("{Error}", error);
+            return;
+        }
+
+        // Only a change the back-end made is made here, so both keep the same league points.
+        Prefs.SetPlayerRank(change);
+        client.JoinLobby.playerRank = Prefs.GetPlayerRank();
+        ShowRank();
     }
 
     private void ShowRank() => Rank.PlayerRankDemons(rankIcon, rankTitle, Prefs.GetPlayerRank());

@@ -118,11 +118,16 @@ public sealed class RatingPopup : Behaviour
         }
 
         var stars = Chosen.ToString(CultureInfo.InvariantCulture);
-        client.BackendService.SendAnalyticsEvent(
-            EVENT_NAME,
-            stars,
-            () => log.LogInformation("Review sent: {Stars}", stars),
-            error => log.LogError("{Error}", error));
+        Run(async () =>
+        {
+            if ((await client.BackendService.SendAnalyticsEventAsync(EVENT_NAME, stars)).Error is { } error)
+            {
+                log.LogError("{Error}", error);
+                return;
+            }
+
+            log.LogInformation("Review sent: {Stars}", stars);
+        });
         Close();
     }
 

@@ -12,7 +12,7 @@ namespace Pisti.Game.Platform;
 /// <summary>
 /// The back-end over its HTTP API. Logins go through the session, which keeps and renews the ticket that
 /// every other request presents. Requests go out one at a time in the order the game made them, so a
-/// read after a write sees the write; each callback is posted to the main thread.
+/// read after a write sees the write; each answer completes its task on the main thread.
 /// </summary>
 public sealed class HttpBackendService : IBackendService, IDisposable
 {
@@ -33,49 +33,43 @@ public sealed class HttpBackendService : IBackendService, IDisposable
         _ = Task.Run(SendInOrder);
     }
 
-    public void LoginWithDevice(bool createAccount, Action<BackendLoginResponse> onSuccess, Action<BackendError> onError) =>
-        Call(() => session.LoginDeviceAsync(createAccount), onSuccess, onError);
+    public Task<BackendResult<BackendLoginResponse>> LoginWithDeviceAsync(bool createAccount) =>
+        Call(() => session.LoginDeviceAsync(createAccount));
 
-    public void LoginWithSocialToken(string accessToken, bool createAccount, Action<BackendLoginResponse> onSuccess, Action<BackendError> onError) =>
-        Call(() => session.LoginSocialAsync(accessToken, createAccount), onSuccess, onError);
+    public Task<BackendResult<BackendLoginResponse>> LoginWithSocialTokenAsync(string accessToken, bool createAccount) =>
+        Call(() => session.LoginSocialAsync(accessToken, createAccount));
 
-    public void GetPlayerStatistics(Action<IReadOnlyList<StatisticValue>> onSuccess, Action<BackendError> onError) =>
-        Call(async () => (await Send<StatisticsResponse>(HttpMethod.Get, BackendRoutes.Statistics, null)).Statistics, onSuccess, onError);
+    public Task<BackendResult<IReadOnlyList<StatisticValue>>> GetPlayerStatisticsAsync() =>
+        Call(async () => (await Send<StatisticsResponse>(HttpMethod.Get, BackendRoutes.Statistics, null)).Statistics);
 
-    public void GetUserData(string? accountId, Action<IReadOnlyDictionary<string, string>> onSuccess, Action<BackendError> onError) =>
-        Call(
-            async () =>
-            {
-                var path = accountId is null ? BackendRoutes.UserData : BackendRoutes.OtherUserDataPath(accountId);
-                var data = await Send<UserDataResponse>(HttpMethod.Get, path, null);
-                return (IReadOnlyDictionary<string, string>)data.Data.ToDictionary(item => item.Key, item => item.Value);
-            },
-            onSuccess,
-            onError);
+    public Task<BackendResult<IReadOnlyDictionary<string, string>>> GetUserDataAsync(string? accountId) =>
+        Call(async () =>
+        {
+            var path = accountId is null ? BackendRoutes.UserData : BackendRoutes.OtherUserDataPath(accountId);
+            var data = await Send<UserDataResponse>(HttpMethod.Get, path, null);
+            return (IReadOnlyDictionary<string, string>)data.Data.ToDictionary(item => item.Key, item => item.Value);
+        });
 
-    public void UpdateUserData(string key, string value, Action onSuccess, Action<BackendError> onError) =>
-        Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.UserData, new UpdateUserDataRequest(new Dictionary<string, string?> { [key] = value })), onSuccess, onError);
+    public Task<BackendOutcome> UpdateUserDataAsync(string key, string value) =>
+        Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.UserData, new UpdateUserDataRequest(new Dictionary<string, string?> { [key] = value })));
 
-    public void GetPlayerProfile(string accountId, Action<PlayerProfile> onSuccess, Action<BackendError> onError) =>
-        Call(() => Send<PlayerProfile>(HttpMethod.Get, BackendRoutes.ProfilePath(accountId), null), onSuccess, onError);
+    public Task<BackendResult<PlayerProfile>> GetPlayerProfileAsync(string accountId) =>
+        Call(() => Send<PlayerProfile>(HttpMethod.Get, BackendRoutes.ProfilePath(accountId), null));
 
-    public void UpdateAvatarUrl(string avatarUrl, Action onSuccess, Action<BackendError> onError) =>
-        Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.AvatarUrl, new UpdateAvatarUrlRequest(avatarUrl)), onSuccess, onError);
+    public Task<BackendOutcome> UpdateAvatarUrlAsync(string avatarUrl) =>
+        Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.AvatarUrl, new UpdateAvatarUrlRequest(avatarUrl)));
 
-    public void UpdateDisplayName(string displayName, Action onSuccess, Action<BackendError> onError) =>
-        Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.DisplayName, new UpdateDisplayNameRequest(displayName)), onSuccess, onError);
+    public Task<BackendOutcome> UpdateDisplayNameAsync(string displayName) =>
+        Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.DisplayName, new UpdateDisplayNameRequest(displayName)));
 
-    public void SetFriendTags(string friendAccountId, IReadOnlyList<string> tags, Action onSuccess, Action<BackendError> onError) =>
-        Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.FriendTags, new SetFriendTagsRequest(friendAccountId, tags)), onSuccess, onError);
+    public Task<BackendOutcome> SetFriendTagsAsync(string friendAccountId, IReadOnlyList<string> tags) =>
+        Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.FriendTags, new SetFriendTagsRequest(friendAccountId, tags)));
 
-    public void SendAnalyticsEvent(string name, string? body, Action onSuccess, Action<BackendError> onError) =>
-        Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.Analytics, new AnalyticsEventRequest(name, body)), onSuccess, onError);
+    public Task<BackendOutcome> SendAnalyticsEventAsync(string name, string? body) =>
+        Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.Analytics, new AnalyticsEventRequest(name, body)));
 
-    public void ExecuteFunction(string functionName, object? parameters, Action<string> onSuccess, Action<BackendError> onError) =>
-        Call(
-            async () => (await Send<ServerFunctionResult>(HttpMethod.Post, BackendRoutes.FunctionPath(functionName), parameters)).Result ?? "",
-            onSuccess,
-            onError);
+    public Task<BackendResult<string>> ExecuteFunctionAsync(string functionName, object? parameters) =>
+        Call(async () => (await Send<ServerFunctionResult>(HttpMethod.Post, BackendRoutes.FunctionPath(functionName), parameters)).Result ?? "");
 
     public void Dispose()
     {
@@ -91,35 +85,45 @@ public sealed class HttpBackendService : IBackendService, IDisposable
         }
     }
 
-    private void Call(Func<Task> request, Action onSuccess, Action<BackendError> onError) =>
-        Call(
+    private Task<BackendOutcome> Call(Func<Task> request) =>
+        Answer(
             async () =>
             {
                 await request();
-                return true;
+                return BackendOutcome.Done;
             },
-            _ => onSuccess(),
-            onError);
+            BackendOutcome.Failure);
 
-    private void Call<T>(Func<Task<T>> request, Action<T> onSuccess, Action<BackendError> onError) => requests.Writer.TryWrite(async () =>
+    private Task<BackendResult<T>> Call<T>(Func<Task<T>> request) =>
+        Answer(async () => BackendResult<T>.Success(await request()), BackendResult<T>.Failure);
+
+    private Task<TAnswer> Answer<TAnswer>(Func<Task<TAnswer>> request, Func<BackendError, TAnswer> failed)
     {
-        try
+        var answer = new TaskCompletionSource<TAnswer>();
+        requests.Writer.TryWrite(async () =>
         {
-            var result = await request();
-            mainThread.Post(() => onSuccess(result));
-        }
-        catch (BackendException e)
-        {
-            log.LogDebug("Back-end refused a request: {Error}", e.Error);
-            mainThread.Post(() => onError(e.Error));
-        }
-        catch (Exception e)
-        {
-            // Any failure answers the caller: this loop is the only sender, so it must never stop.
-            log.LogDebug(e, "Back-end request failed");
-            mainThread.Post(() => onError(new BackendError(0, "", "The back-end could not be reached: " + e.Message)));
-        }
-    });
+            TAnswer result;
+            try
+            {
+                result = await request();
+            }
+            catch (BackendException e)
+            {
+                log.LogDebug("Back-end refused a request: {Error}", e.Error);
+                result = failed(e.Error);
+            }
+            catch (Exception e)
+            {
+                // Any failure answers the caller: this loop is the only sender, so it must never stop.
+                log.LogDebug(e, "Back-end request failed");
+                result = failed(new BackendError(0, "", "The back-end could not be reached: " + e.Message));
+            }
+
+            // Completed on the main thread between frames, so the awaiting flow goes on there in the same turn.
+            mainThread.Post(() => answer.SetResult(result));
+        });
+        return answer.Task;
+    }
 
     private async Task<T> Send<T>(HttpMethod method, string path, object? body)
     {

@@ -3,7 +3,7 @@ namespace Pisti.Game.Platform;
 /// <summary>
 /// The social network as the game uses it: initialise, log in with read permissions through its own
 /// login window, the current access token, graph requests for the name and for pictures, logout.
-/// Callbacks arrive on the main thread between frames.
+/// Each task completes on the main thread between frames, so an awaiting flow goes on there.
 /// </summary>
 public interface ISocialNetwork
 {
@@ -12,19 +12,20 @@ public interface ISocialNetwork
     /// <summary>The token of the last login in this run, or null.</summary>
     SocialAccessToken? CurrentAccessToken { get; }
 
-    void Init(Action onInitComplete);
+    /// <summary>Initialises the network; the task ends when it is done.</summary>
+    Task InitAsync();
 
     /// <summary>Tells the network the app is in use.</summary>
     void ActivateApp();
 
     /// <summary>Opens the network's login window; the result says whether it was cancelled, failed or succeeded.</summary>
-    void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult);
+    Task<SocialLoginResult> LogInWithReadPermissionsAsync(IReadOnlyList<string> permissions);
 
     /// <summary>A graph request such as "me?fields=name"; the answer's fields as text, or an error.</summary>
-    void GraphRequest(string query, Action<SocialGraphResult> onResult);
+    Task<SocialGraphResult> GraphRequestAsync(string query);
 
     /// <summary>A picture from the graph, such as a user's profile picture.</summary>
-    void PictureRequest(string path, Action<SocialPictureResult> onResult);
+    Task<SocialPictureResult> PictureRequestAsync(string path);
 
     /// <summary>Ends this run's session with the network; the token stays valid for a later login.</summary>
     void LogOut();

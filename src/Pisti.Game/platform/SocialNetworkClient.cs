@@ -11,7 +11,7 @@ namespace Pisti.Game.Platform;
 
 /// <summary>
 /// The social network over the server's sign-in service. Its login is the service's own window over
-/// the current screen; graph requests go to the service's graph path. Callbacks run on the main thread.
+/// the current screen; graph requests go to the service's graph path. Every task completes on the main thread.
 /// </summary>
 public sealed class SocialNetworkClient : ISocialNetwork, IDisposable
 {
@@ -35,19 +35,24 @@ public sealed class SocialNetworkClient : ISocialNetwork, IDisposable
 
     public SocialAccessToken? CurrentAccessToken { get; private set; }
 
-    public void Init(Action onInitComplete)
+    public Task InitAsync()
     {
         IsInitialized = true;
-        mainThread.Post(onInitComplete);
+        var done = new TaskCompletionSource();
+        mainThread.Post(done.SetResult);
+        return done.Task;
     }
 
     public void ActivateApp() => log.LogDebug("Social app activated");
 
-    public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult)
+    public Task<SocialLoginResult> LogInWithReadPermissionsAsync(IReadOnlyList<string> permissions)
     {
+        var result = new TaskCompletionSource<SocialLoginResult>();
+
+        // The window that is open already answers its own login; this second ask gets no answer.
         if (window is { Node.IsDestroyed: false })
         {
-            return;
+            return result.Task;
         }
 
         window = SocialLoginWindow.Open(
@@ -58,18 +63,19 @@ public sealed class SocialNetworkClient : ISocialNetwork, IDisposable
                 if (token is not null)
                 {
                     CurrentAccessToken = token;
-                    onResult(SocialLoginResult.Success(token));
+                    result.TrySetResult(SocialLoginResult.Success(token));
                 }
 
                 return problem;
             },
-            () => onResult(SocialLoginResult.Cancel()));
+            () => result.TrySetResult(SocialLoginResult.Cancel()));
+        return result.Task;
     }
 
-    public void GraphRequest(string query, Action<SocialGraphResult> onResult)
+    public Task<SocialGraphResult> GraphRequestAsync(string query)
     {
         var token = CurrentAccessToken?.TokenString;
-        Background(
+        return Background(
             async () =>
             {
                 using var request = new HttpRequestMessage(HttpMethod.Get, SocialRoutes.GraphBase + query);
@@ -96,11 +102,10 @@ public sealed class SocialNetworkClient : ISocialNetwork, IDisposable
 
                 return new SocialGraphResult(null, fields);
             },
-            error => new SocialGraphResult(error, new Dictionary<string, string>()),
-            onResult);
+            error => new SocialGraphResult(error, new Dictionary<string, string>()));
     }
 
-    public void PictureRequest(string path, Action<SocialPictureResult> onResult) =>
+    public Task<SocialPictureResult> PictureRequestAsync(string path) =>
         Background(
             async () =>
             {
@@ -112,8 +117,7 @@ public sealed class SocialNetworkClient : ISocialNetwork, IDisposable
 
                 return new SocialPictureResult(null, Png.Decode(await response.Content.ReadAsByteArrayAsync()));
             },
-            error => new SocialPictureResult(error, null),
-            onResult);
+            error => new SocialPictureResult(error, null));
 
     // Forgets this run's token only: the stored copy still logs the player in on the next start, so the
     // service must keep it valid.
@@ -152,18 +156,23 @@ public sealed class SocialNetworkClient : ISocialNetwork, IDisposable
         }
     }
 
-    private void Background<T>(Func<Task<T>> work, Func<string, T> failed, Action<T> onResult) => _ = Task.Run(async () =>
+    private Task<T> Background<T>(Func<Task<T>> work, Func<string, T> failed)
     {
-        T result;
-        try
+        var answer = new TaskCompletionSource<T>();
+        _ = Task.Run(async () =>
         {
-            result = await work();
-        }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or InvalidDataException)
-        {
-            result = failed(e.Message);
-        }
+            T result;
+            try
+            {
+                result = await work();
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or InvalidDataException)
+            {
+                result = failed(e.Message);
+            }
 
-        mainThread.Post(() => onResult(result));
-    });
+            mainThread.Post(() => answer.SetResult(result));
+        });
+        return answer.Task;
+    }
 }

@@ -13,11 +13,6 @@ namespace Pisti.Server.Authority;
 /// </summary>
 public sealed class MatchAuthority
 {
-    // What the client spends before its player can act: the deal's wait and layout, a throw's animation and unlock.
-    public static readonly TimeSpan FirstDealAllowance = TimeSpan.FromSeconds(3.4);
-    public static readonly TimeSpan HandDealAllowance = TimeSpan.FromSeconds(2.4);
-    public static readonly TimeSpan MoveAllowance = TimeSpan.FromSeconds(1);
-
     private const int BOT_SEAT = 2;
     private const int MAX_NAME_LENGTH = 32;
     private const int MAX_PICTURE_LENGTH = 64;
@@ -232,7 +227,7 @@ public sealed class MatchAuthority
             {
                 foreach (var s in seats)
                     s.DealHand();
-                ArmTurn(HandDealAllowance);
+                ArmTurn(settings.NewHandAllowance);
             }
             else
             {
@@ -240,7 +235,7 @@ public sealed class MatchAuthority
             }
             return;
         }
-        ArmTurn(MoveAllowance);
+        ArmTurn(settings.ThrowAllowance);
     }
 
     private void ArmTurn(TimeSpan allowance)
@@ -344,7 +339,7 @@ public sealed class MatchAuthority
         output.Send(seat.Number, new CardRecievedEvent(
             seat.DeckCards.Select(c => c.Text).ToArray(), opening.Select(c => c.Text).ToArray(), Text(firstSeat), Text(seat.Number)));
         if (turn == seat.Number || (moves.Count == 0 && Seat(turn).IsBot))
-            ArmTurn(FirstDealAllowance);
+            ArmTurn(settings.DealAllowance);
         if (People().All(s => s.DealSent))
             output.Cancel(MatchTimer.DealWait);
     }

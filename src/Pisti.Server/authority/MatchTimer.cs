@@ -4,14 +4,14 @@ namespace Pisti.Server.Authority;
 public enum MatchTimer
 {
     /// <summary>The player on turn has not thrown.</summary>
-    Turn = 0,
+    Turn,
 
     /// <summary>The built-in opponent's pause before its throw.</summary>
-    BotMove = 1,
+    BotMove,
 
     /// <summary>A player has not asked for the deal or the end that is waiting for it.</summary>
-    DealWait = 2,
+    DealWait,
 
     /// <summary>A lone creator of a public room has waited long enough for the built-in opponent.</summary>
-    BotWait = 3,
+    BotWait,
 }

@@ -10,9 +10,9 @@ namespace Pisti.Server.Backend;
 /// </summary>
 public sealed class FriendFunctions
 {
-    public async Task<FunctionOutcome> SendFriendRequest(PistiDbContext db, string accountId, FunctionParameters parameters, DateTime now)
+    public async Task<FunctionOutcome> SendFriendRequest(PistiDbContext db, string accountId, FriendParameters? parameters, DateTime now)
     {
-        var pair = await PairAsync(db, accountId, parameters);
+        var pair = await PairAsync(db, accountId, parameters?.FriendAccountId);
         if (pair.Refusal is not null)
             return pair.Refusal;
         var (own, theirs) = (pair.Own!, pair.Theirs!);
@@ -34,11 +34,13 @@ public sealed class FriendFunctions
     }
 
     /// <summary>Sets the tag of the caller's entry on the other player's list, within what the caller may claim.</summary>
-    public async Task<FunctionOutcome> ChangeFriendsTag(PistiDbContext db, string accountId, FunctionParameters parameters, DateTime now)
+    public async Task<FunctionOutcome> ChangeFriendsTag(PistiDbContext db, string accountId, FriendTagParameters? parameters, DateTime now)
     {
-        if (FriendTag.Parse(parameters.String("ChosenTag")) is not { } chosen)
+        if (parameters is null)
+            return FunctionOutcome.Invalid("FriendAccountId and ChosenTag are needed.");
+        if (FriendTag.Parse(parameters.ChosenTag) is not { } chosen)
             return FunctionOutcome.Invalid("ChosenTag must be one of the friend tags.");
-        var pair = await PairAsync(db, accountId, parameters);
+        var pair = await PairAsync(db, accountId, parameters.FriendAccountId);
         if (pair.Refusal is not null)
             return pair.Refusal;
         var (own, theirs) = (pair.Own!, pair.Theirs!);
@@ -52,9 +54,9 @@ public sealed class FriendFunctions
         return Done(db, own, theirs);
     }
 
-    public async Task<FunctionOutcome> AcceptFriendRequest(PistiDbContext db, string accountId, FunctionParameters parameters, DateTime now)
+    public async Task<FunctionOutcome> AcceptFriendRequest(PistiDbContext db, string accountId, FriendParameters? parameters, DateTime now)
     {
-        var pair = await PairAsync(db, accountId, parameters);
+        var pair = await PairAsync(db, accountId, parameters?.FriendAccountId);
         if (pair.Refusal is not null)
             return pair.Refusal;
         var (own, theirs) = (pair.Own!, pair.Theirs!);
@@ -65,9 +67,9 @@ public sealed class FriendFunctions
         return FunctionOutcome.Done();
     }
 
-    public async Task<FunctionOutcome> RemoveFriend(PistiDbContext db, string accountId, FunctionParameters parameters, DateTime now)
+    public async Task<FunctionOutcome> RemoveFriend(PistiDbContext db, string accountId, FriendParameters? parameters, DateTime now)
     {
-        var friendId = parameters.String("FriendAccountId");
+        var friendId = parameters?.FriendAccountId;
         if (string.IsNullOrEmpty(friendId))
             return FunctionOutcome.Invalid("FriendAccountId is needed.");
         var entries = await db.Set<FriendListEntry>()
@@ -79,9 +81,9 @@ public sealed class FriendFunctions
         return FunctionOutcome.Done();
     }
 
-    public async Task<FunctionOutcome> VisitingProfile(PistiDbContext db, string accountId, FunctionParameters parameters, DateTime now)
+    public async Task<FunctionOutcome> VisitingProfile(PistiDbContext db, string accountId, FriendParameters? parameters, DateTime now)
     {
-        var pair = await PairAsync(db, accountId, parameters);
+        var pair = await PairAsync(db, accountId, parameters?.FriendAccountId);
         if (pair.Refusal is not null)
             return pair.Refusal;
         var (own, theirs) = (pair.Own!, pair.Theirs!);
@@ -92,9 +94,9 @@ public sealed class FriendFunctions
     }
 
     /// <summary>Confirms an untagged entry, which only the back-end adds for a social-network friend.</summary>
-    public async Task<FunctionOutcome> SocialFriendRequest(PistiDbContext db, string accountId, FunctionParameters parameters, DateTime now)
+    public async Task<FunctionOutcome> SocialFriendRequest(PistiDbContext db, string accountId, FriendParameters? parameters, DateTime now)
     {
-        var pair = await PairAsync(db, accountId, parameters);
+        var pair = await PairAsync(db, accountId, parameters?.FriendAccountId);
         if (pair.Refusal is not null)
             return pair.Refusal;
         var (own, theirs) = (pair.Own!, pair.Theirs!);
@@ -123,9 +125,8 @@ public sealed class FriendFunctions
     }
 
     private static async Task<(FriendListEntry? Own, FriendListEntry? Theirs, FunctionOutcome? Refusal)> PairAsync(
-        PistiDbContext db, string accountId, FunctionParameters parameters)
+        PistiDbContext db, string accountId, string? friendId)
     {
-        var friendId = parameters.String("FriendAccountId");
         if (string.IsNullOrEmpty(friendId) || friendId.Length > 32)
             return (null, null, FunctionOutcome.Invalid("FriendAccountId is needed."));
         if (friendId == accountId)

@@ -3,21 +3,33 @@ using Pisti.Protocol.Backend;
 
 namespace Pisti.Server.Backend;
 
-/// <summary>A server function's parameter object, read by the exact member names the game sends.</summary>
+/// <summary>A server function's parameter object, bound to the function's parameter record by its exact member names.</summary>
 public sealed class FunctionParameters(JsonElement? body)
 {
-    public string? String(string name) =>
-        body is { ValueKind: JsonValueKind.Object } o && o.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String
-            ? value.GetString()
-            : null;
+    // Every member of the record must be there, of its kind and not null: a missing hour must not read as 0.
+    private static readonly JsonSerializerOptions Exact = new()
+    {
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+    };
 
-    public int? Int(string name) =>
-        body is { ValueKind: JsonValueKind.Object } o && o.TryGetProperty(name, out var value)
-        && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number)
-            ? number
-            : null;
+    /// <summary>The parameter record; null when there is no object or a member is missing, null or of another kind.</summary>
+    public T? Bind<T>()
+        where T : class
+    {
+        if (body is not { ValueKind: JsonValueKind.Object } parameters)
+            return null;
+        try
+        {
+            return parameters.Deserialize<T>(Exact);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
 
-    /// <summary>The "userScores" numbers, when there are exactly <paramref name="count"/> of them.</summary>
-    public int[]? Scores(int count) =>
-        UserScores.TryParse(String("userScores"), out var values) && values.Length == count ? values : null;
+    /// <summary>The numbers of a "userScores" text, when there are exactly <paramref name="count"/> of them.</summary>
+    public static int[]? Scores(string? userScores, int count) =>
+        UserScores.TryParse(userScores, out var values) && values.Length == count ? values : null;
 }

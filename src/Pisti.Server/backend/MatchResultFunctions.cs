@@ -18,16 +18,16 @@ public sealed class MatchResultFunctions(PlayKeys playKeys)
     // A found match is counted before its result is stored: one may be under way, one more may be storing.
     private const int MATCHES_UNDER_WAY = 2;
 
-    public Task<FunctionOutcome> AddNormalGame2(PistiDbContext db, string accountId, FunctionParameters parameters, DateTime now) =>
+    public Task<FunctionOutcome> AddNormalGame2(PistiDbContext db, string accountId, PlayKeyScoresParameters? parameters, DateTime now) =>
         SettleAsync(db, accountId, parameters, now, ranked: false);
 
-    public Task<FunctionOutcome> AddRankGame2(PistiDbContext db, string accountId, FunctionParameters parameters, DateTime now) =>
+    public Task<FunctionOutcome> AddRankGame2(PistiDbContext db, string accountId, PlayKeyScoresParameters? parameters, DateTime now) =>
         SettleAsync(db, accountId, parameters, now, ranked: true);
 
     /// <summary>Settles, as a loss, the oldest match the authority ended against this account while it was away.</summary>
-    public async Task<FunctionOutcome> AddRankGame(PistiDbContext db, string accountId, FunctionParameters parameters, DateTime now)
+    public async Task<FunctionOutcome> AddRankGame(PistiDbContext db, string accountId, ScoresParameters? parameters, DateTime now)
     {
-        if (parameters.Scores(3) is not [0, 0, var change])
+        if (FunctionParameters.Scores(parameters?.UserScores, 3) is not [0, 0, var change])
             return FunctionOutcome.Invalid("userScores must be [0,0,change].");
         var abandoned = await db.MatchRecords
             .Where(m => m.AccountId == accountId && m.Result == MatchResultText.DefaultLose && m.ConsumedAt == null)
@@ -56,10 +56,10 @@ public sealed class MatchResultFunctions(PlayKeys playKeys)
     public Task<FunctionOutcome> AddDefaultLose(PistiDbContext db, string accountId, DateTime now) =>
         CountDefaultAsync(db, accountId, now, StatisticNames.DefaultLose, MatchResultText.DefaultLose);
 
-    private async Task<FunctionOutcome> SettleAsync(PistiDbContext db, string accountId, FunctionParameters parameters, DateTime now, bool ranked)
+    private async Task<FunctionOutcome> SettleAsync(PistiDbContext db, string accountId, PlayKeyScoresParameters? parameters, DateTime now, bool ranked)
     {
-        var scores = parameters.Scores(ranked ? 3 : 2);
-        var playKey = parameters.String("playKey");
+        var scores = FunctionParameters.Scores(parameters?.UserScores, ranked ? 3 : 2);
+        var playKey = parameters?.PlayKey;
         if (scores is null || string.IsNullOrEmpty(playKey) || playKey.Length > MAX_PLAY_KEY_LENGTH)
             return FunctionOutcome.Invalid(ranked ? "userScores [pistis,win,change] and playKey are needed." : "userScores [pistis,win] and playKey are needed.");
         var hash = Hashes.Sha256(playKey);

@@ -28,9 +28,9 @@ public sealed class RewardFunctions
         ["GRR"] = StatisticNames.PlayerRank,
     };
 
-    public async Task<FunctionOutcome> AddTrophy(PistiDbContext db, string accountId, FunctionParameters parameters, DateTime now)
+    public async Task<FunctionOutcome> AddTrophy(PistiDbContext db, string accountId, TrophyParameters? parameters, DateTime now)
     {
-        var rewardId = parameters.String("userTrophy");
+        var rewardId = parameters?.UserTrophy;
         if (rewardId is null || !RewardTable.AllIds.Contains(rewardId))
             return FunctionOutcome.Invalid("userTrophy must be a reward id such as PDR1.");
         var board = BoardByPrefix[rewardId[..3]];
@@ -67,9 +67,9 @@ public sealed class RewardFunctions
             : FunctionOutcome.NotEarned("That place was not reached in a finished period.");
     }
 
-    public async Task<FunctionOutcome> AddProtection(PistiDbContext db, string accountId, FunctionParameters parameters, DateTime now)
+    public async Task<FunctionOutcome> AddProtection(PistiDbContext db, string accountId, ScoresParameters? parameters, DateTime now)
     {
-        if (parameters.Scores(1) is not [var change])
+        if (FunctionParameters.Scores(parameters?.UserScores, 1) is not [var change])
             return FunctionOutcome.Invalid("userScores must be [change].");
         if (change == 0)
             return FunctionOutcome.Done();
@@ -95,9 +95,9 @@ public sealed class RewardFunctions
     }
 
     /// <summary>Gives back the point of the latest ranked match when it was a loss that cost one, spending a protection.</summary>
-    public async Task<FunctionOutcome> AddRank(PistiDbContext db, string accountId, FunctionParameters parameters, DateTime now)
+    public async Task<FunctionOutcome> AddRank(PistiDbContext db, string accountId, ScoresParameters? parameters, DateTime now)
     {
-        if (parameters.Scores(1) is not [1])
+        if (FunctionParameters.Scores(parameters?.UserScores, 1) is not [1])
             return FunctionOutcome.Invalid("userScores must be [1].");
         var latest = await db.Set<MatchSettlement>()
             .Where(s => s.AccountId == accountId && s.Kind == SettlementKind.Rank)

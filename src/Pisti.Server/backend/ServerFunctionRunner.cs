@@ -12,9 +12,9 @@ public sealed class ServerFunctionRunner(
         var now = clock.UtcNow;
         var outcome = name switch
         {
-            ServerFunctions.CheckVersion => startup.CheckVersion(parameters),
-            ServerFunctions.CheckOnlineUsers => await startup.CheckOnlineUsers(parameters),
-            _ when Change(name) is { } change => await work.RunAsync(db => change(db, accountId, parameters, now), cancel),
+            ServerFunctions.CheckVersion => startup.CheckVersion(parameters.Bind<GameVersionParameters>()),
+            ServerFunctions.CheckOnlineUsers => await startup.CheckOnlineUsers(parameters.Bind<OnlineUsersParameters>()),
+            _ when Change(name, parameters) is { } change => await work.RunAsync(db => change(db, accountId, now), cancel),
             _ => FunctionOutcome.NotFound("There is no server function of that name."),
         };
         if (outcome.Succeeded)
@@ -24,25 +24,26 @@ public sealed class ServerFunctionRunner(
         return outcome;
     }
 
-    private Func<Sessions.PistiDbContext, string, FunctionParameters, DateTime, Task<FunctionOutcome>>? Change(string name) => name switch
+    // Each function gets its own parameter record, bound from the object the game sent.
+    private Func<Sessions.PistiDbContext, string, DateTime, Task<FunctionOutcome>>? Change(string name, FunctionParameters p) => name switch
     {
-        ServerFunctions.AddNormalGame2 => matches.AddNormalGame2,
-        ServerFunctions.AddRankGame2 => matches.AddRankGame2,
-        ServerFunctions.AddRankGame => matches.AddRankGame,
-        ServerFunctions.AddGameCount => (db, id, _, now) => matches.AddGameCount(db, id, now),
-        ServerFunctions.AddNormalGameCount => (db, id, _, now) => matches.AddNormalGameCount(db, id, now),
-        ServerFunctions.AddDefaultWin => (db, id, _, now) => matches.AddDefaultWin(db, id, now),
-        ServerFunctions.AddDefaultLose => (db, id, _, now) => matches.AddDefaultLose(db, id, now),
-        ServerFunctions.AddRank => rewards.AddRank,
-        ServerFunctions.AddProtection => rewards.AddProtection,
-        ServerFunctions.AddTrophy => rewards.AddTrophy,
-        ServerFunctions.SendFriendRequest => friends.SendFriendRequest,
-        ServerFunctions.ChangeFriendsTag => friends.ChangeFriendsTag,
-        ServerFunctions.AcceptFriendRequest => friends.AcceptFriendRequest,
-        ServerFunctions.RemoveFriend => friends.RemoveFriend,
-        ServerFunctions.VisitingProfile => friends.VisitingProfile,
-        ServerFunctions.SocialFriendRequest => friends.SocialFriendRequest,
-        ServerFunctions.DeleteMasterPlayer => (db, id, _, _) => AccountDeletion.DeleteAsync(db, id),
+        ServerFunctions.AddNormalGame2 => (db, id, now) => matches.AddNormalGame2(db, id, p.Bind<PlayKeyScoresParameters>(), now),
+        ServerFunctions.AddRankGame2 => (db, id, now) => matches.AddRankGame2(db, id, p.Bind<PlayKeyScoresParameters>(), now),
+        ServerFunctions.AddRankGame => (db, id, now) => matches.AddRankGame(db, id, p.Bind<ScoresParameters>(), now),
+        ServerFunctions.AddGameCount => matches.AddGameCount,
+        ServerFunctions.AddNormalGameCount => matches.AddNormalGameCount,
+        ServerFunctions.AddDefaultWin => matches.AddDefaultWin,
+        ServerFunctions.AddDefaultLose => matches.AddDefaultLose,
+        ServerFunctions.AddRank => (db, id, now) => rewards.AddRank(db, id, p.Bind<ScoresParameters>(), now),
+        ServerFunctions.AddProtection => (db, id, now) => rewards.AddProtection(db, id, p.Bind<ScoresParameters>(), now),
+        ServerFunctions.AddTrophy => (db, id, now) => rewards.AddTrophy(db, id, p.Bind<TrophyParameters>(), now),
+        ServerFunctions.SendFriendRequest => (db, id, now) => friends.SendFriendRequest(db, id, p.Bind<FriendParameters>(), now),
+        ServerFunctions.ChangeFriendsTag => (db, id, now) => friends.ChangeFriendsTag(db, id, p.Bind<FriendTagParameters>(), now),
+        ServerFunctions.AcceptFriendRequest => (db, id, now) => friends.AcceptFriendRequest(db, id, p.Bind<FriendParameters>(), now),
+        ServerFunctions.RemoveFriend => (db, id, now) => friends.RemoveFriend(db, id, p.Bind<FriendParameters>(), now),
+        ServerFunctions.VisitingProfile => (db, id, now) => friends.VisitingProfile(db, id, p.Bind<FriendParameters>(), now),
+        ServerFunctions.SocialFriendRequest => (db, id, now) => friends.SocialFriendRequest(db, id, p.Bind<FriendParameters>(), now),
+        ServerFunctions.DeleteMasterPlayer => (db, id, _) => AccountDeletion.DeleteAsync(db, id),
         _ => null,
     };
 }

@@ -137,7 +137,7 @@ internal sealed class RoomGrain(
                     Close();
                 break;
             default:
-                match?.OnTimer((MatchTimer)(int)kind);
+                match?.OnTimer(MatchTimerOf(kind));
                 await Flush();
                 break;
         }
@@ -147,9 +147,9 @@ internal sealed class RoomGrain(
 
     void IMatchOutput.Save(MatchOutcome outcome) => pending.Add(outcome);
 
-    void IMatchOutput.Schedule(MatchTimer timer, TimeSpan due) => StartTimer((RoomTimerKind)(int)timer, 0, due);
+    void IMatchOutput.Schedule(MatchTimer timer, TimeSpan due) => StartTimer(KindOf(timer), 0, due);
 
-    void IMatchOutput.Cancel(MatchTimer timer) => StopTimer((RoomTimerKind)(int)timer, 0);
+    void IMatchOutput.Cancel(MatchTimer timer) => StopTimer(KindOf(timer), 0);
 
     void IMatchOutput.Started()
     {
@@ -285,6 +285,24 @@ internal sealed class RoomGrain(
         if (timers.Remove((kind, actor), out var timer))
             timer.Timer.Dispose();
     }
+
+    private static RoomTimerKind KindOf(MatchTimer timer) => timer switch
+    {
+        MatchTimer.Turn => RoomTimerKind.MatchTurn,
+        MatchTimer.BotMove => RoomTimerKind.MatchBotMove,
+        MatchTimer.DealWait => RoomTimerKind.MatchDealWait,
+        MatchTimer.BotWait => RoomTimerKind.MatchBotWait,
+        _ => throw new ArgumentOutOfRangeException(nameof(timer), timer, "not a match timer"),
+    };
+
+    private static MatchTimer MatchTimerOf(RoomTimerKind kind) => kind switch
+    {
+        RoomTimerKind.MatchTurn => MatchTimer.Turn,
+        RoomTimerKind.MatchBotMove => MatchTimer.BotMove,
+        RoomTimerKind.MatchDealWait => MatchTimer.DealWait,
+        RoomTimerKind.MatchBotWait => MatchTimer.BotWait,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a match timer"),
+    };
 
     private sealed record PendingSend(int MatchSeat, byte Code, object?[] Content);
 }

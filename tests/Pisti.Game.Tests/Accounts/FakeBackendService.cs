@@ -43,7 +43,7 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
 
     private int created;
 
-    public void LoginWithDevice(bool createAccount, Action<BackendLoginResponse> onSuccess, Action<BackendError> onError)
+    public Task<BackendResult<BackendLoginResponse>> LoginWithDeviceAsync(bool createAccount)
     {
         Calls.Add($"LoginWithDevice {createAccount}");
         var known = DeviceAccounts.TryGetValue(DeviceId, out var account);
@@ -52,10 +52,10 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
             account = DeviceAccounts[DeviceId] = NewAccount();
         }
 
-        Login(account, !known, onSuccess, onError);
+        return Login(account, !known);
     }
 
-    public void LoginWithSocialToken(string accessToken, bool createAccount, Action<BackendLoginResponse> onSuccess, Action<BackendError> onError)
+    public Task<BackendResult<BackendLoginResponse>> LoginWithSocialTokenAsync(string accessToken, bool createAccount)
     {
         Calls.Add($"LoginWithSocialToken {accessToken} {createAccount}");
         var known = SocialAccounts.TryGetValue(accessToken, out var account);
@@ -64,103 +64,103 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
             account = SocialAccounts[accessToken] = NewAccount();
         }
 
-        Login(account, !known, onSuccess, onError);
+        return Login(account, !known);
     }
 
-    public void GetPlayerStatistics(Action<IReadOnlyList<StatisticValue>> onSuccess, Action<BackendError> onError)
+    public Task<BackendResult<IReadOnlyList<StatisticValue>>> GetPlayerStatisticsAsync()
     {
         Calls.Add("GetPlayerStatistics");
         if (FailStatistics)
         {
-            Answer(() => onError(new BackendError(500, "", "statistics down")));
-            return;
+            return Answer(BackendResult<IReadOnlyList<StatisticValue>>.Failure(new BackendError(500, "", "statistics down")));
         }
 
         var list = Statistics.GetValueOrDefault(loggedIn!) ?? [];
-        Answer(() => onSuccess(list.ToList()));
+        return Answer(BackendResult<IReadOnlyList<StatisticValue>>.Success(list.ToList()));
     }
 
-    public void GetUserData(string? accountId, Action<IReadOnlyDictionary<string, string>> onSuccess, Action<BackendError> onError)
+    public Task<BackendResult<IReadOnlyDictionary<string, string>>> GetUserDataAsync(string? accountId)
     {
         Calls.Add("GetUserData");
         var data = UserData.GetValueOrDefault(accountId ?? loggedIn!) ?? [];
-        Answer(() => onSuccess(new Dictionary<string, string>(data)));
+        return Answer(BackendResult<IReadOnlyDictionary<string, string>>.Success(new Dictionary<string, string>(data)));
     }
 
-    public void UpdateUserData(string key, string value, Action onSuccess, Action<BackendError> onError)
+    public Task<BackendOutcome> UpdateUserDataAsync(string key, string value)
     {
         Calls.Add($"UpdateUserData {key}={value}");
         (UserData.TryGetValue(loggedIn!, out var data) ? data : UserData[loggedIn!] = [])[key] = value;
-        Answer(onSuccess);
+        return Answer(BackendOutcome.Done);
     }
 
-    public void GetPlayerProfile(string accountId, Action<PlayerProfile> onSuccess, Action<BackendError> onError)
+    public Task<BackendResult<PlayerProfile>> GetPlayerProfileAsync(string accountId)
     {
         Calls.Add($"GetPlayerProfile {accountId}");
         var profile = Profiles.GetValueOrDefault(accountId) ?? new PlayerProfile(accountId, "", "");
-        Answer(() => onSuccess(profile));
+        return Answer(BackendResult<PlayerProfile>.Success(profile));
     }
 
-    public void UpdateAvatarUrl(string avatarUrl, Action onSuccess, Action<BackendError> onError)
+    public Task<BackendOutcome> UpdateAvatarUrlAsync(string avatarUrl)
     {
         Calls.Add($"UpdateAvatarUrl {avatarUrl}");
         Profiles[loggedIn!] = (Profiles.GetValueOrDefault(loggedIn!) ?? new PlayerProfile(loggedIn!, "", "")) with { AvatarUrl = avatarUrl };
-        Answer(onSuccess);
+        return Answer(BackendOutcome.Done);
     }
 
-    public void UpdateDisplayName(string displayName, Action onSuccess, Action<BackendError> onError)
+    public Task<BackendOutcome> UpdateDisplayNameAsync(string displayName)
     {
         Calls.Add($"UpdateDisplayName {displayName}");
         Profiles[loggedIn!] = (Profiles.GetValueOrDefault(loggedIn!) ?? new PlayerProfile(loggedIn!, "", "")) with { DisplayName = displayName };
-        Answer(onSuccess);
+        return Answer(BackendOutcome.Done);
     }
 
-    public void SetFriendTags(string friendAccountId, IReadOnlyList<string> tags, Action onSuccess, Action<BackendError> onError)
+    public Task<BackendOutcome> SetFriendTagsAsync(string friendAccountId, IReadOnlyList<string> tags)
     {
         Calls.Add($"SetFriendTags {friendAccountId} {string.Join(",", tags)}");
-        Answer(onSuccess);
+        return Answer(BackendOutcome.Done);
     }
 
-    public void SendAnalyticsEvent(string name, string? body, Action onSuccess, Action<BackendError> onError)
+    public Task<BackendOutcome> SendAnalyticsEventAsync(string name, string? body)
     {
         Calls.Add($"SendAnalyticsEvent {name} {body}");
-        Answer(onSuccess);
+        return Answer(BackendOutcome.Done);
     }
 
-    public void ExecuteFunction(string functionName, object? parameters, Action<string> onSuccess, Action<BackendError> onError)
+    public Task<BackendResult<string>> ExecuteFunctionAsync(string functionName, object? parameters)
     {
         Calls.Add($"ExecuteFunction {functionName} {(parameters is null ? "null" : JsonSerializer.Serialize(parameters, parameters.GetType()))}");
-        var answer = Answers.GetValueOrDefault(functionName, "");
-        Answer(() => onSuccess(answer));
+        return Answer(BackendResult<string>.Success(Answers.GetValueOrDefault(functionName, "")));
     }
 
     private string NewAccount() => "ACC" + ++created;
 
-    private void Login(string? account, bool newlyCreated, Action<BackendLoginResponse> onSuccess, Action<BackendError> onError)
+    private Task<BackendResult<BackendLoginResponse>> Login(string? account, bool newlyCreated)
     {
         if (FailLogins)
         {
-            Answer(() => onError(new BackendError(0, "", "unreachable")));
-            return;
+            return Answer(BackendResult<BackendLoginResponse>.Failure(new BackendError(0, "", "unreachable")));
         }
 
         if (account is null)
         {
-            Answer(() => onError(new BackendError(404, BackendErrorCodes.NotFound, "No account for this device.")));
-            return;
+            return Answer(BackendResult<BackendLoginResponse>.Failure(new BackendError(404, BackendErrorCodes.NotFound, "No account for this device.")));
         }
 
         loggedIn = account;
         var profile = Profiles.GetValueOrDefault(account);
         var response = new BackendLoginResponse(account, "ticket-" + account, DateTimeOffset.UtcNow.AddHours(1), newlyCreated, profile);
-        Answer(() => onSuccess(response));
+        return Answer(BackendResult<BackendLoginResponse>.Success(response));
     }
 
-    private void Answer(Action answer)
+    // Completed a frame later on the main thread, as the real client does; never while silent.
+    private Task<T> Answer<T>(T answer)
     {
+        var done = new TaskCompletionSource<T>();
         if (!Silent)
         {
-            mainThread.Post(answer);
+            mainThread.Post(() => done.SetResult(answer));
         }
+
+        return done.Task;
     }
 }

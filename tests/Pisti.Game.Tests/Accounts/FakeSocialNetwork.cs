@@ -22,41 +22,48 @@ public sealed class FakeSocialNetwork(MainThreadQueue mainThread) : ISocialNetwo
 
     public List<string> Calls { get; } = [];
 
-    public void Init(Action onInitComplete)
+    public Task InitAsync()
     {
         Calls.Add("Init");
         IsInitialized = true;
-        mainThread.Post(onInitComplete);
+        return Answer(true);
     }
 
     public void ActivateApp() => Calls.Add("ActivateApp");
 
-    public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult)
+    public Task<SocialLoginResult> LogInWithReadPermissionsAsync(IReadOnlyList<string> permissions)
     {
         Calls.Add("LogIn " + string.Join(",", permissions));
         var result = NextLogin;
         CurrentAccessToken = result.Token ?? CurrentAccessToken;
-        mainThread.Post(() => onResult(result));
+        return Answer(result);
     }
 
-    public void GraphRequest(string query, Action<SocialGraphResult> onResult)
+    public Task<SocialGraphResult> GraphRequestAsync(string query)
     {
         Calls.Add("Graph " + query);
         var result = Name is null ? new SocialGraphResult("no name", new Dictionary<string, string>()) : new SocialGraphResult(null, new Dictionary<string, string> { ["name"] = Name });
-        mainThread.Post(() => onResult(result));
+        return Answer(result);
     }
 
-    public void PictureRequest(string path, Action<SocialPictureResult> onResult)
+    public Task<SocialPictureResult> PictureRequestAsync(string path)
     {
         Calls.Add("Picture " + path);
         var id = path.Split('/')[1];
         var result = Pictures.TryGetValue(id, out var picture) ? new SocialPictureResult(null, picture) : new SocialPictureResult("not found", null);
-        mainThread.Post(() => onResult(result));
+        return Answer(result);
     }
 
     public void LogOut()
     {
         Calls.Add("LogOut");
         CurrentAccessToken = null;
+    }
+
+    private Task<T> Answer<T>(T result)
+    {
+        var answer = new TaskCompletionSource<T>();
+        mainThread.Post(() => answer.SetResult(result));
+        return answer.Task;
     }
 }

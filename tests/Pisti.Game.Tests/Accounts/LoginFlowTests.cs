@@ -42,9 +42,9 @@ public sealed class LoginFlowTests : IAsyncLifetime
 
         // what the first login wrote, as another player reads it
         Assert.True(t.RunUntilReal(() => t.Logged("LeaderVersions Successfully updated")));
-        var profile = Read<PlayerProfile>(t, (b, ok, fail) => b.GetPlayerProfile(prefs.GetAccountId(), ok, fail));
+        var profile = Read(t, b => b.GetPlayerProfileAsync(prefs.GetAccountId()));
         Assert.Equal((prefs.GetPlayerName(), prefs.GetPlayerAvatar()), (profile.DisplayName, profile.AvatarUrl));
-        var data = Read<IReadOnlyDictionary<string, string>>(t, (b, ok, fail) => b.GetUserData(null, ok, fail));
+        var data = Read(t, b => b.GetUserDataAsync(null));
         Assert.Equal("0,0,0,0,0", data[UserDataKeys.LeaderVersions]);
     }
 
@@ -110,7 +110,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
             Assert.True(a.Logged("First Login for PlayerPrefs!"));
             Assert.Equal(socialId, prefs.GetPlayerAvatar());
             Assert.NotEqual("", prefs.GetAccesToken());
-            Assert.True(a.RunUntilReal(() => Read<PlayerProfile>(a, (b, ok, fail) => b.GetPlayerProfile(accountId, ok, fail)).DisplayName == "ada_l"));
+            Assert.True(a.RunUntilReal(() => Read(a, b => b.GetPlayerProfileAsync(accountId)).DisplayName == "ada_l"));
 
             // the lobby shows the own picture: fetched from the graph and saved for later displays
             Assert.True(a.RunUntilReal(() => File.Exists(prefs.ProfilePicturePath)));
@@ -165,13 +165,11 @@ public sealed class LoginFlowTests : IAsyncLifetime
     }
 
     /// <summary>One read by the client's own back-end client, its answer awaited on the frame loop.</summary>
-    private static T Read<T>(LoginClient t, Action<IBackendService, Action<T>, Action<BackendError>> request)
+    private static T Read<T>(LoginClient t, Func<IBackendService, Task<BackendResult<T>>> request)
     {
-        var done = false;
-        T? result = default;
-        BackendError? error = null;
-        request(t.Client.BackendService, value => (result, done) = (value, true), e => (error, done) = (e, true));
-        Assert.True(t.RunUntilReal(() => done));
-        return result ?? throw new InvalidOperationException(error?.ToString());
+        var answer = request(t.Client.BackendService);
+        Assert.True(t.RunUntilReal(() => answer.IsCompleted));
+        var result = answer.Result;
+        return result.Succeeded ? result.Value : throw new InvalidOperationException(result.Error.ToString());
     }
 }

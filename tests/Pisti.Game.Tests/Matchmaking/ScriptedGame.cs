@@ -30,7 +30,7 @@ internal sealed class ScriptedGame : IAsyncDisposable
             rooms: Rooms,
             backendService: Backend,
             social: new FakeSocialNetwork(Engine.MainThread));
-        Backend.LoginWithDevice(createAccount: true, _ => { }, _ => { });
+        _ = Backend.LoginWithDeviceAsync(createAccount: true);
         Client.Prefs.RunFirstStart();
         Client.Prefs.SetGameLanguage(language);
         Client.Prefs.SetAccountId("ACC1");

@@ -61,7 +61,8 @@ public class TextTableTests
 
     private static IEnumerable<(string Name, LocalText Text)> AllTexts()
     {
-        foreach (var type in typeof(GameClient).Assembly.GetTypes())
+        // Open generic types (a generic method's cached lambdas among them) hold no values.
+        foreach (var type in typeof(GameClient).Assembly.GetTypes().Where(t => !t.ContainsGenericParameters))
         {
             var values = type.GetFields(Statics).Where(f => !f.IsLiteral).Select(f => (f.Name, Value: f.GetValue(null)))
                 .Concat(type.GetProperties(Statics).Where(p => p.GetIndexParameters().Length == 0).Select(p => (p.Name, Value: p.GetValue(null))));

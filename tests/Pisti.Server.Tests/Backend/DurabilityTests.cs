@@ -14,7 +14,13 @@ public sealed class DurabilityTests
     public async Task A_counted_match_survives_a_killed_server_and_its_key_does_not_count_again()
     {
         var folder = Path.Combine(Path.GetTempPath(), "pisti-tests", Guid.NewGuid().ToString("N"));
-        string[] fastBot = ["--Pisti:BotPauseMin=00:00:00", "--Pisti:BotPauseMax=00:00:00.010"];
+        // No animations to wait for: the bot answers at once and the player throws faster than a person may call.
+        string[] fastBot =
+        [
+            "--Pisti:BotPauseMin=00:00:00", "--Pisti:BotPauseMax=00:00:00.010",
+            "--Pisti:DealAllowance=00:00:00", "--Pisti:NewHandAllowance=00:00:00", "--Pisti:ThrowAllowance=00:00:00",
+            "--Pisti:HubCallsPerSecond=1000", "--Pisti:HubCallBurst=1000",
+        ];
         BackendLoginResponse login;
         PlayKeyScoresParameters report;
         Dictionary<string, int> counted;

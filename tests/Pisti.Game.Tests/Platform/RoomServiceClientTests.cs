@@ -1,17 +1,20 @@
+using System.Net.Http.Json;
 using Pisti.Engine.Platform;
 using Pisti.Game.Platform;
+using Pisti.Game.Tests.Match;
 using Pisti.Protocol.Match;
 using Pisti.Protocol.Rooms;
+using Pisti.Protocol.Sessions;
 
-namespace Pisti.Server.Tests;
+namespace Pisti.Game.Tests.Platform;
 
 public sealed class RoomServiceClientTests
 {
     [Fact]
     public async Task Callbacks_run_only_when_the_main_thread_drains_its_queue_and_in_order()
     {
-        await using var server = await TestServer.StartAsync();
-        var login = await server.LoginAsync("client-device");
+        await using var server = await MatchServer.StartAsync();
+        var login = await LoginAsync(server, "client-device");
         var queue = new MainThreadQueue();
         await using var rooms = new SignalRRoomService(server.BaseAddress, () => Task.FromResult<string?>(login.SessionTicket), queue);
         var seen = new List<string>();
@@ -49,7 +52,7 @@ public sealed class RoomServiceClientTests
     [Fact]
     public async Task A_refused_ticket_is_reported_as_unauthorized()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await MatchServer.StartAsync();
         var queue = new MainThreadQueue();
         await using var rooms = new SignalRRoomService(server.BaseAddress, () => Task.FromResult<string?>("not-a-ticket"), queue);
         DisconnectCause? cause = null;
@@ -62,5 +65,13 @@ public sealed class RoomServiceClientTests
         }
         Assert.Equal(DisconnectCause.Unauthorized, cause);
         Assert.False(rooms.RaiseEvent(EventCode.SendingTaunt, ["Taunt01"], ReceiverGroup.All));
+    }
+
+    private static async Task<LoginResponse> LoginAsync(MatchServer server, string deviceId)
+    {
+        using var http = new HttpClient { BaseAddress = server.BaseAddress };
+        var response = await http.PostAsJsonAsync(ServerRoutes.GuestLogin, new GuestLoginRequest(deviceId, "secret-of-" + deviceId + "-0123456789", true));
+        response.EnsureSuccessStatusCode();
+        return (await response.Content.ReadFromJsonAsync<LoginResponse>())!;
     }
 }
