@@ -129,13 +129,13 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         }
 
         client.Friends?.ResetRequesterCount();
-        client.JoinLobby.reconnectControl = false;
+        client.JoinLobby.StopRejoining();
         Run(BanCheckIE);
         client.JoinLobby.CheckRoomConnection();
         client.Backend.LobbySequences = this;
         client.Backend.VersionControlBackend();
         client.Backend.OnlineUserControl();
-        client.Backend.firstLogin = false;
+        client.Backend.FirstLoginDone();
         SetPlayerInformation();
         pistiCount.Text = Prefs.GetPistiCount(PrefKeys.TOTAL).ToString(CultureInfo.InvariantCulture);
         winCount.Text = Prefs.GetWinCount(PrefKeys.TOTAL).ToString(CultureInfo.InvariantCulture);
@@ -468,7 +468,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
 
         // Only a change the back-end made is made here, so both keep the same league points.
         Prefs.SetPlayerRank(change);
-        client.JoinLobby.playerRank = Prefs.GetPlayerRank();
+        client.JoinLobby.UpdatePlayerRank(Prefs.GetPlayerRank());
         ShowRank();
     }
 

@@ -22,19 +22,19 @@ public sealed class RankSystem : Behaviour
 
     public RankSystem(GameClient client) => this.client = client;
 
-    public int playerRank;
-    public int playerLeague;
-    public int playerDivision;
-    public int divisionPoint;
-    public int divDecrement;
-    public int starDecrement;
-    public int starCount;
+    public int playerRank { get; private set; }
+    public int playerLeague { get; private set; }
+    public int playerDivision { get; private set; }
+    public int divisionPoint { get; private set; }
+    public int divDecrement { get; private set; }
+    public int starDecrement { get; private set; }
+    public int starCount { get; private set; }
 
     /// <summary>The badge object last drawn into.</summary>
-    public Image? rankIcon;
+    public Image? rankIcon { get; private set; }
 
     /// <summary>The title label last written.</summary>
-    public Label? rankInfo;
+    public Label? rankInfo { get; private set; }
 
     /// <summary>The title for league points: "Gold 7" ("Altın 7"), the Divine title alone, " - " for a negative league.</summary>
     public string CalculatePlayerRank(int rankPoint)

@@ -41,7 +41,7 @@ public sealed class DeckManager : MatchBehaviour
     {
         var deck = State.Deck;
         deck.ClearAllLists();
-        Client.JoinLobby.reconnectControl = true;
+        Client.JoinLobby.RejoinOnLostConnection();
         State.Turn.GiveTurnTo(Seat.None);
         State.StartMatch();
         deck.LockPlay();

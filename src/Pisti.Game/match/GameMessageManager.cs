@@ -253,13 +253,7 @@ public sealed class GameMessageManager : IDisposable
             return;
         }
 
-        var lobby = client.JoinLobby;
-        lobby.opponentName = info.Name;
-        lobby.opponentPicture = info.Picture;
-        lobby.opponentRank = info.LeaguePoints;
-        lobby.opponentUserId = info.AccountId;
-        lobby.opponentFriendPerm = info.FriendPermission;
-        lobby.opponentChatPerm = info.ChatPermission;
+        client.JoinLobby.SetOpponentInformation(info.Name, info.Picture, info.LeaguePoints, info.AccountId, info.FriendPermission, info.ChatPermission);
         client.SearchRoom?.SetOpponentInformation();
     }
 

@@ -60,28 +60,28 @@ public sealed class JoinLobby : Behaviour
         rooms.Disconnected += OnDisconnected;
     }
 
-    public string playerName = "";
-    public int playerRank;
-    public string playerPicture = "";
-    public string playerUserId = "";
-    public string playerFriendPerm = "0";
-    public string playerChatPerm = "0";
+    public string playerName { get; private set; } = "";
+    public int playerRank { get; private set; }
+    public string playerPicture { get; private set; } = "";
+    public string playerUserId { get; private set; } = "";
+    public string playerFriendPerm { get; private set; } = "0";
+    public string playerChatPerm { get; private set; } = "0";
 
-    public string? opponentName = " - ";
-    public int opponentRank;
-    public string? opponentPicture = " - ";
-    public string? opponentUserId;
-    public string? opponentFriendPerm;
-    public string? opponentChatPerm;
+    public string? opponentName { get; private set; } = " - ";
+    public int opponentRank { get; private set; }
+    public string? opponentPicture { get; private set; } = " - ";
+    public string? opponentUserId { get; private set; }
+    public string? opponentFriendPerm { get; private set; }
+    public string? opponentChatPerm { get; private set; }
 
     /// <summary>The match may begin.</summary>
-    public bool matchFound;
+    public bool matchFound { get; private set; }
 
     /// <summary>The match authority plays the opponent.</summary>
-    public bool botGame;
+    public bool botGame { get; private set; }
 
     /// <summary>The player is in a match: a lost connection leads back into its room.</summary>
-    public bool reconnectControl;
+    public bool reconnectControl { get; private set; }
 
     /// <summary>A match against the built-in opponent was asked for and its start is awaited.</summary>
     public bool playBotWaiting { get; private set; }
@@ -275,6 +275,45 @@ public sealed class JoinLobby : Behaviour
         playerChatPerm = prefs.GetChatPerm().ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The league points changed outside a match (a settled abandoned match).</summary>
+    public void UpdatePlayerRank(int rank) => playerRank = rank;
+
+    /// <summary>Code 27: the opponent's six fields of player information.</summary>
+    public void SetOpponentInformation(string? name, string? picture, int rank, string? userId, string? friendPerm, string? chatPerm)
+    {
+        opponentName = name;
+        opponentPicture = picture;
+        opponentRank = rank;
+        opponentUserId = userId;
+        opponentFriendPerm = friendPerm;
+        opponentChatPerm = chatPerm;
+    }
+
+    /// <summary>A search starts: no match is found yet and a lost connection no longer leads into a room.</summary>
+    public void SearchStarts()
+    {
+        reconnectControl = false;
+        matchFound = false;
+    }
+
+    /// <summary>The search screen shows no opponent yet.</summary>
+    public void ForgetOpponent()
+    {
+        opponentName = " - ";
+        opponentPicture = " - ";
+        opponentRank = 0;
+        botGame = false;
+    }
+
+    /// <summary>The search screen has taken the found match into its countdown.</summary>
+    public void MatchFoundTaken() => matchFound = false;
+
+    /// <summary>The match scene started: from now on a lost connection leads back into its room.</summary>
+    public void RejoinOnLostConnection() => reconnectControl = true;
+
+    /// <summary>The lobby started: a lost connection no longer leads into a room.</summary>
+    public void StopRejoining() => reconnectControl = false;
+
     private void RequestGame(string gameType)
     {
         Engine.Scenes.LoadScene(SearchRoomScene.NAME);
@@ -347,14 +386,14 @@ public sealed class JoinLobby : Behaviour
     private void OnJoinedLobby(int playersOnline)
     {
         log.LogInformation("You Joined to the Lobby");
-        client.Backend.loadingProcess = false;
+        client.Backend.EndLoadingProcess();
         if (client.Backend.firstLogin)
         {
             Engine.Scenes.LoadScene(LobbyScene.NAME);
         }
 
         log.LogInformation("Total Players: {Count}", playersOnline);
-        client.Backend.onlineUserCount = Math.Max(client.Backend.onlineUserCount, playersOnline);
+        client.Backend.RoomServiceOnlineCount(playersOnline);
 
         // A connection lost while looking for an opponent: the search goes on once connected again.
         if (ActiveScene == SearchRoomScene.NAME && !rooms.InRoom && client.SearchRoom is { IsLooking: true } && client.Prefs.GetGameType() != GameTypes.FRIEND)

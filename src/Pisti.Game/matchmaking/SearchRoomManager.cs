@@ -99,8 +99,7 @@ public sealed class SearchRoomManager : Behaviour
     private void Begin()
     {
         client.Match.Turn.ForgetSeat();
-        Lobby.reconnectControl = false;
-        Lobby.matchFound = false;
+        Lobby.SearchStarts();
 
         var type = client.Prefs.GetGameType();
         if (type != GameTypes.FRIEND)
@@ -124,10 +123,7 @@ public sealed class SearchRoomManager : Behaviour
         client.Accounts.SetPlayerAvatar(Lobby.playerPicture, playerAvatar);
         opponentName.Text = "-";
         opponentAvatar.SpritePath = AccountManager.DEFAULT_AVATAR;
-        Lobby.opponentName = " - ";
-        Lobby.opponentPicture = " - ";
-        Lobby.opponentRank = 0;
-        Lobby.botGame = false;
+        Lobby.ForgetOpponent();
     }
 
     /// <summary>Code 27: the opponent's information arrived; the block pops and shows the name and picture.</summary>
@@ -160,7 +156,7 @@ public sealed class SearchRoomManager : Behaviour
     public void MatchFoundedAnim()
     {
         IsLooking = false;
-        Lobby.matchFound = false;
+        Lobby.MatchFoundTaken();
         var prefs = client.Prefs;
         var type = prefs.GetGameType();
         if (type == GameTypes.RANK)

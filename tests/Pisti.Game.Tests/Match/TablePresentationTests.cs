@@ -183,11 +183,11 @@ public sealed class TablePresentationTests
         {
             c.Prefs.SetGameType("Rank");
             c.Prefs.SetPlayerRankBackend(40);
-            c.JoinLobby.playerName = "Ada";
-            c.JoinLobby.playerPicture = "99";
-            c.JoinLobby.opponentName = "Ayşe Gülşen Çağlayan Öztürkoğlu";
-            c.JoinLobby.opponentPicture = "4";
-            c.JoinLobby.opponentRank = 3;
+            c.Prefs.SetPlayerName("Ada");
+            c.Prefs.SetPlayerAvatar("99");
+            var lobby = c.JoinLobby;
+            lobby.SetPlayerInformation();
+            lobby.SetOpponentInformation("Ayşe Gülşen Çağlayan Öztürkoğlu", "4", 3, lobby.opponentUserId, lobby.opponentFriendPerm, lobby.opponentChatPerm);
         });
 
         Assert.Equal(("Ada", "Silver 8", "Ayşe Gülşen Çağlayan Öztürkoğlu", "Bronze 9"), (t.Text("PlayerNameInfo"), t.Text("PlayerSecondInfo"), t.Text("OpponentNameInfo"), t.Text("OpponentSecondInfo")));
