@@ -47,7 +47,7 @@ if (!File.Exists(serverDll))
 var data = Path.Combine(Path.GetTempPath(), "pisti-load-" + Guid.NewGuid().ToString("N"));
 var serverPort = FreePort();
 var echoServerPort = FreePort();
-using var server = Start("dotnet", $"\"{serverDll}\" --urls http://127.0.0.1:{serverPort} --Pisti:DataFolder=\"{data}\" --Pisti:BotWait=01:00:00 --Logging:LogLevel:Default=Warning");
+using var server = Start("dotnet", $"\"{serverDll}\" --urls http://127.0.0.1:{serverPort} --Pisti:DataFolder=\"{data}\" --Pisti:BotWait=01:00:00 --Pisti:Backend:LoginsPerMinute=100000000 --Logging:LogLevel:Default=Warning");
 using var echo = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet"
     ? Start("dotnet", $"\"{typeof(Stats).Assembly.Location}\" --echo-server {echoServerPort}")
     : Start(Environment.ProcessPath!, $"--echo-server {echoServerPort}");

@@ -13,6 +13,7 @@ using Pisti.Protocol.Backend;
 using Pisti.Protocol.Sessions;
 using Pisti.Server.Authority;
 using Pisti.Server.Backend;
+using Pisti.Server.Http;
 using Pisti.Server.Rooms;
 using Pisti.Server.Sessions;
 using Pisti.Server.Social;
@@ -24,6 +25,8 @@ public static class Extensions
 {
     private const string PLAY_KEY_SECRET_FILE = "playkey.secret";
     private const int MAX_HUB_MESSAGE_BYTES = 32 * 1024;
+    // Long polling posts hub messages as request bodies.
+    private const int HUB_BODY_BYTES = 2 * MAX_HUB_MESSAGE_BYTES;
     private const string ACCOUNT_RATE_LIMIT_POLICY = "backend-account";
 
     public static WebApplicationBuilder AddPistiServer(this WebApplicationBuilder builder)
@@ -50,13 +53,26 @@ public static class Extensions
                 db.UseSqlite(connection);
         });
 
-        var secret = string.IsNullOrEmpty(options.PlayKeySecret)
-            ? DataFolderSecret.LoadOrCreate(dataFolder, PLAY_KEY_SECRET_FILE)
-            : Encoding.UTF8.GetBytes(options.PlayKeySecret);
+        var databaseIsNew = DatabaseSchema.IsNew(connection, postgres);
+        byte[] secret;
+        if (string.IsNullOrEmpty(options.PlayKeySecret))
+        {
+            var existed = File.Exists(Path.Combine(dataFolder, PLAY_KEY_SECRET_FILE));
+            secret = DataFolderSecret.LoadOrCreate(dataFolder, PLAY_KEY_SECRET_FILE, databaseIsNew);
+            if (existed && databaseIsNew)
+                builder.Services.AddSingleton(new StartupNotice($"No database was found ({DatabaseSchema.Describe(connection, postgres)}); a new one is made beside the existing play-key secret."));
+        }
+        else
+        {
+            secret = Encoding.UTF8.GetBytes(options.PlayKeySecret);
+            if (secret.Length < DataFolderSecret.SECRET_BYTES)
+                throw new StartRefusedException($"The setting {ServerOptions.SECTION}:{nameof(ServerOptions.PlayKeySecret)} is shorter than {DataFolderSecret.SECRET_BYTES} bytes.");
+        }
         builder.Services.AddSingleton(new PlayKeys(secret));
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(new MatchClock(TimeProvider.System));
         builder.Services.AddSingleton<MatchRandomSource>();
+        builder.Services.AddSingleton<WrongSecretGuard>();
         builder.Services.AddSingleton<SessionTickets>();
         builder.Services.AddSingleton<MatchResultStore>();
         builder.Services.AddSingleton<ConnectionObservers>();
@@ -71,6 +87,9 @@ public static class Extensions
             hub.AddFilter<HubRateLimitFilter>();
         });
         builder.Services.AddHealthChecks();
+        builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.Converters.Add(new StrictTextConverter()));
+        // A body the framework cannot bind reaches RequestGuard as an exception, which answers it with the reason.
+        builder.Services.Configure<RouteHandlerOptions>(routes => routes.ThrowOnBadRequest = true);
         AddBackend(builder);
 
         builder.UseOrleans(silo =>
@@ -100,7 +119,12 @@ public static class Extensions
 
     public static WebApplication MapPistiServer(this WebApplication app)
     {
+        foreach (var notice in app.Services.GetServices<StartupNotice>())
+            app.Logger.LogWarning("{Notice}", notice.Message);
         CreateDatabase(app);
+        app.UseMiddleware<RequestGuard>();
+        // Refusals the framework makes itself (401 of a missing ticket, 404, 405) get a problem body too.
+        app.UseStatusCodePages();
         app.UseAuthentication();
         app.UseAuthorization();
         app.UseRateLimiter();
@@ -117,7 +141,7 @@ public static class Extensions
             .MapFunctionApi()
             .MapAnalyticsApi()
             .MapAccountApi();
-        app.MapHub<RoomHub>(ServerRoutes.RoomHub);
+        app.MapHub<RoomHub>(ServerRoutes.RoomHub).WithMetadata(new BodyLimit(HUB_BODY_BYTES));
         return app;
     }
 
@@ -128,13 +152,21 @@ public static class Extensions
         var options = section.Get<BackendOptions>() ?? new BackendOptions();
         builder.Services.AddSingleton(new BackendClock(TimeProvider.System));
         builder.Services.AddSingleton<SerializedWork>();
+        builder.Services.AddSingleton<AccountStanding>();
         builder.Services.AddSingleton<MatchResultFunctions>();
         builder.Services.AddSingleton<RewardFunctions>();
         builder.Services.AddSingleton<FriendFunctions>();
         builder.Services.AddSingleton<StartupFunctions>();
         builder.Services.AddSingleton<ServerFunctionRunner>();
         builder.Services.AddSingleton<SocialTokens>();
-        builder.Services.AddProblemDetails();
+        builder.Services.AddProblemDetails(problems => problems.CustomizeProblemDetails = context =>
+            context.ProblemDetails.Extensions.TryAdd("code", context.ProblemDetails.Status switch
+            {
+                StatusCodes.Status401Unauthorized => BackendErrorCodes.NotAuthenticated,
+                StatusCodes.Status404NotFound => BackendErrorCodes.NotFound,
+                StatusCodes.Status429TooManyRequests => BackendErrorCodes.RateLimited,
+                _ => BackendErrorCodes.InvalidRequest,
+            }));
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -147,7 +179,7 @@ public static class Extensions
                     Status = StatusCodes.Status429TooManyRequests,
                     Title = "Too many requests; try again shortly.",
                     Extensions = { ["code"] = BackendErrorCodes.RateLimited },
-                }, cancel);
+                }, options: null, contentType: "application/problem+json", cancel);
             };
             // Per account, from the ticket: a client cannot spread its calls over made-up identities.
             limiter.AddPolicy(ACCOUNT_RATE_LIMIT_POLICY, http => RateLimitPartition.GetTokenBucketLimiter(

@@ -6,5 +6,13 @@ InlineSockets.Enable();
 // Only the standalone server: the latency mode belongs to the process, and a host embedding the server keeps its own.
 GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
 
-var app = PistiServer.Build(args);
-app.Run();
+try
+{
+    var app = PistiServer.Build(args);
+    app.Run();
+}
+catch (StartRefusedException refused)
+{
+    Console.Error.WriteLine("The server did not start: " + refused.Message);
+    Environment.ExitCode = 1;
+}

@@ -36,7 +36,8 @@ internal sealed class TestServer : IAsyncDisposable
         var folder = Path.Combine(Path.GetTempPath(), "pisti-tests", Guid.NewGuid().ToString("N"));
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
         // Scripted players throw as fast as the wire allows, far above a person's rate.
-        string[] args = ["--urls", "http://127.0.0.1:0", $"--Pisti:DataFolder={folder}", "--Pisti:HubCallsPerSecond=10000", "--Pisti:HubCallBurst=10000", .. settings];
+        string[] args = ["--urls", "http://127.0.0.1:0", $"--Pisti:DataFolder={folder}", "--Pisti:HubCallsPerSecond=10000", "--Pisti:HubCallBurst=10000",
+            "--Pisti:Backend:LoginsPerMinute=10000", .. settings];
         var app = PistiServer.Build(args, builder =>
         {
             builder.Services.AddSingleton(new MatchClock(clock));

@@ -21,6 +21,9 @@ public static class BackendErrorCodes
     /// <summary>The play key or reward was already counted (409).</summary>
     public const string AlreadyCounted = "AlreadyCounted";
 
+    /// <summary>The account is banned: it may not change its statistics (403).</summary>
+    public const string Banned = "Banned";
+
     /// <summary>Too many requests for this account; retry after the time in Retry-After (429).</summary>
     public const string RateLimited = "RateLimited";
 }

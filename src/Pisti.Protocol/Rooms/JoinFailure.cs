@@ -26,4 +26,10 @@ public enum JoinFailure
 
     /// <summary>The client is not connected to the room service.</summary>
     NotConnected = 7,
+
+    /// <summary>The account is banned from playing.</summary>
+    Banned = 8,
+
+    /// <summary>A one-seat room with the built-in opponent is only for a newcomer; search a random room instead.</summary>
+    NotANewcomer = 9,
 }

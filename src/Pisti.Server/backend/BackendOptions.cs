@@ -16,4 +16,10 @@ public sealed class BackendOptions
 
     /// <summary>Login attempts one client address may make per minute.</summary>
     public int LoginsPerMinute { get; set; } = 30;
+
+    /// <summary>Wrong device secrets one device may send within <see cref="WrongSecretWindow"/> before its logins wait for the window's end.</summary>
+    public int WrongSecretsPerDevice { get; set; } = 10;
+
+    /// <inheritdoc cref="WrongSecretsPerDevice"/>
+    public TimeSpan WrongSecretWindow { get; set; } = TimeSpan.FromMinutes(15);
 }

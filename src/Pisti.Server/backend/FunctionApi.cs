@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Pisti.Protocol.Backend;
+using Pisti.Server.Http;
 
 namespace Pisti.Server.Backend;
 
@@ -33,6 +34,8 @@ public static class FunctionApi
                 using var document = JsonDocument.Parse(bytes.AsMemory(0, length));
                 if (document.RootElement.ValueKind is not (JsonValueKind.Object or JsonValueKind.Null))
                     return Problems.Invalid("The parameters must be one JSON object.");
+                if (!IsWellFormed(document.RootElement))
+                    return Problems.Invalid("A text of the parameters is not valid UTF-8 or holds a lone surrogate.");
                 body = document.RootElement.Clone();
             }
             catch (JsonException)
@@ -42,5 +45,24 @@ public static class FunctionApi
         }
         var outcome = await runner.RunAsync(name, request.HttpContext.User.AccountId(), new FunctionParameters(body), cancel);
         return outcome.Succeeded ? TypedResults.Ok(new ServerFunctionResult(name, outcome.Result)) : Problems.Of(outcome);
+    }
+
+    // Reading a text with a lone surrogate escape throws, so every text is tried once here, names included.
+    private static bool IsWellFormed(JsonElement element)
+    {
+        try
+        {
+            return element.ValueKind switch
+            {
+                JsonValueKind.String => WellFormedText.IsWellFormed(element.GetString()!),
+                JsonValueKind.Array => element.EnumerateArray().All(IsWellFormed),
+                JsonValueKind.Object => element.EnumerateObject().All(p => WellFormedText.IsWellFormed(p.Name) && IsWellFormed(p.Value)),
+                _ => true,
+            };
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 }

@@ -34,6 +34,8 @@ public static class LoginApi
         {
             case GuestLoginOutcome.UnknownDevice:
                 return Problems.NotFound("No account for this device.");
+            case GuestLoginOutcome.Locked:
+                return Problems.WrongSecretsLocked();
             case GuestLoginOutcome.WrongSecret:
                 log.LogWarning("Device login refused: wrong device secret");
                 return Problems.Of(StatusCodes.Status401Unauthorized, BackendErrorCodes.NotAuthenticated, "The device secret does not match.");

@@ -15,5 +15,8 @@ public static class Problems
 
     public static ProblemHttpResult Invalid(string title) => Of(StatusCodes.Status400BadRequest, BackendErrorCodes.InvalidRequest, title);
 
+    public static ProblemHttpResult WrongSecretsLocked() =>
+        Of(StatusCodes.Status429TooManyRequests, BackendErrorCodes.RateLimited, "Too many wrong device secrets for this device; try again later.");
+
     public static ProblemHttpResult NotFound(string title) => Of(StatusCodes.Status404NotFound, BackendErrorCodes.NotFound, title);
 }

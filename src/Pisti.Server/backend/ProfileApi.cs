@@ -49,10 +49,15 @@ public static class ProfileApi
     }
 
     private static async Task<Results<Ok<PlayerProfile>, ProblemHttpResult>> SetAvatarUrl(
-        UpdateAvatarUrlRequest request, HttpContext http, SerializedWork work, BackendClock clock, CancellationToken cancel)
+        UpdateAvatarUrlRequest request, HttpContext http, SerializedWork work, BackendClock clock, IDbContextFactory<PistiDbContext> databases,
+        CancellationToken cancel)
     {
-        if (!ProfileRules.IsAvatarUrl(request.AvatarUrl))
-            return Problems.Invalid($"An avatar id is 1 to {ProfileRules.MAX_AVATAR_URL_LENGTH} ASCII letters, digits, '-' or '_'.");
+        var accountId = http.User.AccountId();
+        string? socialUserId;
+        await using (var db = await databases.CreateDbContextAsync(cancel))
+            socialUserId = await db.Accounts.Where(a => a.Id == accountId).Select(a => a.SocialUserId).SingleOrDefaultAsync(cancel);
+        if (!ProfileRules.IsAvatarUrl(request.AvatarUrl, socialUserId))
+            return Problems.Invalid("An avatar id is a built-in picture number of one or two digits or the account's own social user id.");
         return await WriteAsync(http, work, clock, profile => profile.AvatarUrl = request.AvatarUrl, cancel);
     }
 

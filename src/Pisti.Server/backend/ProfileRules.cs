@@ -20,7 +20,11 @@ public static class ProfileRules
         return (cleaned, null);
     }
 
-    /// <summary>An avatar id is a picture name or a social user id, which the game turns into a resource path.</summary>
-    public static bool IsAvatarUrl(string? avatarUrl) =>
-        avatarUrl is { Length: > 0 and <= MAX_AVATAR_URL_LENGTH } && avatarUrl.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+    /// <summary>
+    /// An avatar id is a built-in picture code (a number of one or two digits, "99" the default picture) or the
+    /// account's own social user id; another player's social id would show that player's picture as one's own.
+    /// </summary>
+    public static bool IsAvatarUrl(string? avatarUrl, string? ownSocialUserId) =>
+        avatarUrl is { Length: 1 or 2 } code && code[0] is >= '1' and <= '9' && code.All(char.IsAsciiDigit)
+        || (ownSocialUserId is not null && avatarUrl == ownSocialUserId);
 }

@@ -7,6 +7,14 @@ public sealed class ServerFunctionRunner(
     SerializedWork work, BackendClock clock, MatchResultFunctions matches, RewardFunctions rewards, FriendFunctions friends,
     StartupFunctions startup, ILogger<ServerFunctionRunner> log)
 {
+    // The functions that change statistics, which a banned account may not call.
+    private static readonly HashSet<string> StatisticFunctions =
+    [
+        ServerFunctions.AddNormalGame2, ServerFunctions.AddRankGame2, ServerFunctions.AddRankGame, ServerFunctions.AddGameCount,
+        ServerFunctions.AddNormalGameCount, ServerFunctions.AddDefaultWin, ServerFunctions.AddDefaultLose, ServerFunctions.AddRank,
+        ServerFunctions.AddProtection, ServerFunctions.AddTrophy,
+    ];
+
     public async Task<FunctionOutcome> RunAsync(string name, string accountId, FunctionParameters parameters, CancellationToken cancel)
     {
         var now = clock.UtcNow;
@@ -14,7 +22,10 @@ public sealed class ServerFunctionRunner(
         {
             ServerFunctions.CheckVersion => startup.CheckVersion(parameters.Bind<GameVersionParameters>()),
             ServerFunctions.CheckOnlineUsers => await startup.CheckOnlineUsers(parameters.Bind<OnlineUsersParameters>()),
-            _ when Change(name, parameters) is { } change => await work.RunAsync(db => change(db, accountId, now), cancel),
+            _ when Change(name, parameters) is { } change => await work.RunAsync(async db =>
+                StatisticFunctions.Contains(name) && await AccountStanding.IsBannedAsync(db, accountId, cancel)
+                    ? FunctionOutcome.Banned()
+                    : await change(db, accountId, now), cancel),
             _ => FunctionOutcome.NotFound("There is no server function of that name."),
         };
         if (outcome.Succeeded)

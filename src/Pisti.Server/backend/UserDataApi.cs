@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.EntityFrameworkCore;
 using Pisti.Protocol.Backend;
+using Pisti.Server.Http;
 using Pisti.Server.Sessions;
 
 namespace Pisti.Server.Backend;
@@ -18,7 +19,8 @@ public static class UserDataApi
     {
         group.MapGet(BackendRoutes.UserData, ReadOwn);
         group.MapGet(BackendRoutes.OtherUserData, ReadOther);
-        group.MapPost(BackendRoutes.UserData, Write);
+        // Ten keys with values of 1000 characters, escaped.
+        group.MapPost(BackendRoutes.UserData, Write).WithMetadata(new BodyLimit(32 * 1024));
         return group;
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pisti.Server.Http;
 
 namespace Pisti.Server.Rooms;
 
@@ -40,7 +41,7 @@ internal static class EventContentNormalizer
                 return TryJson(json, nested, ref budget, out plain);
             case string text:
                 plain = text;
-                return (budget -= text.Length) >= 0 && text.Length <= MAX_TEXT_LENGTH;
+                return (budget -= text.Length) >= 0 && text.Length <= MAX_TEXT_LENGTH && WellFormedText.IsWellFormed(text);
             case int or long or double or bool:
                 plain = value;
                 return true;
@@ -57,7 +58,17 @@ internal static class EventContentNormalizer
             case JsonValueKind.Null:
                 return true;
             case JsonValueKind.String:
-                return TryValue(json.GetString(), nested, ref budget, out plain);
+                string? text;
+                try
+                {
+                    text = json.GetString();
+                }
+                catch (InvalidOperationException)
+                {
+                    // A lone surrogate escape.
+                    return false;
+                }
+                return TryValue(text, nested, ref budget, out plain);
             case JsonValueKind.Number:
                 plain = json.TryGetInt64(out var whole) ? (object)whole : json.GetDouble();
                 return true;

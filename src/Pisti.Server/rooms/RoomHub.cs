@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using Microsoft.AspNetCore.Authorization;
 using Microsoft.AspNetCore.SignalR;
 using Pisti.Protocol.Rooms;
+using Pisti.Server.Backend;
 using Pisti.Server.Sessions;
 
 namespace Pisti.Server.Rooms;
@@ -10,7 +12,7 @@ namespace Pisti.Server.Rooms;
 /// one room at a time, and joining another leaves the first.
 /// </summary>
 [Authorize(AuthenticationSchemes = TicketAuthenticationHandler.SCHEME)]
-internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observers, ILogger<RoomHub> log) : Hub<IRoomClient>
+internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observers, AccountStanding standing, ILogger<RoomHub> log) : Hub<IRoomClient>
 {
     private const string ROOM = "room";
     private const int RANDOM_JOIN_ATTEMPTS = 5;
@@ -46,6 +48,8 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     public async Task<JoinResult> CreateRoom(string? name, RoomOptions options)
     {
+        if (await standing.IsBannedAsync(AccountId, Context.ConnectionAborted))
+            return JoinResult.Failed(JoinFailure.Banned);
         if (options is null || options.MaxPlayers is < 1 or > 2
             || options.PlayerTtlMs is < 0 or > MAX_TTL_MS || options.EmptyRoomTtlMs is < 0 or > MAX_TTL_MS
             || (name is not null && !IsRoomName(name)))
@@ -57,20 +61,24 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
         return Entered(room, await room.Create(Member(), RoomOptionsData.From(options)));
     }
 
-    public async Task<JoinResult> JoinRoom(string name)
+    public async Task<JoinResult> JoinRoom(string? name)
     {
         if (!IsRoomName(name))
             return JoinResult.Failed(JoinFailure.NoSuchRoom);
+        if (await standing.IsBannedAsync(AccountId, Context.ConnectionAborted))
+            return JoinResult.Failed(JoinFailure.Banned);
         if (CurrentRoom?.Name != name)
             await LeaveCurrent();
         var room = grains.GetGrain<IRoomGrain>(name);
         return Entered(room, await room.Join(Member()));
     }
 
-    public async Task<JoinResult> RejoinRoom(string name, long lastSeq)
+    public async Task<JoinResult> RejoinRoom(string? name, long lastSeq)
     {
         if (!IsRoomName(name))
             return JoinResult.Failed(JoinFailure.NoSuchRoom);
+        if (await standing.IsBannedAsync(AccountId, Context.ConnectionAborted))
+            return JoinResult.Failed(JoinFailure.Banned);
         if (CurrentRoom?.Name != name)
             await LeaveCurrent();
         var room = grains.GetGrain<IRoomGrain>(name);
@@ -79,6 +87,8 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     public async Task<JoinResult> JoinRandomRoom()
     {
+        if (await standing.IsBannedAsync(AccountId, Context.ConnectionAborted))
+            return JoinResult.Failed(JoinFailure.Banned);
         await LeaveCurrent();
         var tried = new List<string>();
         for (var attempt = 0; attempt < RANDOM_JOIN_ATTEMPTS; attempt++)
@@ -97,7 +107,7 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     public Task LeaveRoom() => LeaveCurrent();
 
-    public Task<bool> RaiseEvent(byte code, object?[] content, ReceiverGroup receivers)
+    public Task<bool> RaiseEvent(byte code, object?[]? content, ReceiverGroup receivers)
     {
         if (CurrentRoom is not { } room)
             return Task.FromResult(false);
@@ -129,8 +139,8 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     private IMatchmakingGrain Lobby() => grains.GetGrain<IMatchmakingGrain>(0);
 
-    private static bool IsRoomName(string name) =>
-        name.Length is > 0 and <= MAX_ROOM_NAME_LENGTH && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+    private static bool IsRoomName([NotNullWhen(true)] string? name) =>
+        name is not null && name.Length is > 0 and <= MAX_ROOM_NAME_LENGTH && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     private sealed record JoinedRoom(string Name, IRoomGrain Grain);
 }

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.EntityFrameworkCore.Infrastructure;
 using Microsoft.EntityFrameworkCore.Storage;
@@ -7,6 +8,22 @@ namespace Pisti.Server.Sessions;
 /// <summary>Brings the database up to date with the provider's migrations at start-up.</summary>
 public static class DatabaseSchema
 {
+    /// <summary>The database has no schema yet: a missing or empty SQLite file, or a database without applied migrations.</summary>
+    public static bool IsNew(string connectionString, bool postgres)
+    {
+        if (!postgres)
+        {
+            var file = new SqliteConnectionStringBuilder(connectionString).DataSource;
+            return file is "" or ":memory:" || !File.Exists(file) || new FileInfo(file).Length == 0;
+        }
+        using var schema = new PostgresSchemaContext(new DbContextOptionsBuilder<PostgresSchemaContext>().UseNpgsql(connectionString).Options);
+        return !schema.Database.CanConnect() || !schema.Database.GetAppliedMigrations().Any();
+    }
+
+    /// <summary>Which database, for the log: the SQLite file, never a connection string that may hold a password.</summary>
+    public static string Describe(string connectionString, bool postgres) =>
+        postgres ? "the PostgreSQL database" : new SqliteConnectionStringBuilder(connectionString).DataSource;
+
     public static void Migrate(string connectionString, bool postgres)
     {
         using PistiDbContext schema = postgres

@@ -6,4 +6,7 @@ public enum GuestLoginOutcome
     LoggedIn,
     UnknownDevice,
     WrongSecret,
+
+    /// <summary>Too many wrong secrets for this device lately; the login was not tried.</summary>
+    Locked,
 }

@@ -1,7 +1,8 @@
 using System.Security.Claims;
 using Microsoft.AspNetCore.Http.HttpResults;
-using Microsoft.AspNetCore.Mvc;
+using Pisti.Protocol.Backend;
 using Pisti.Protocol.Sessions;
+using Pisti.Server.Backend;
 
 namespace Pisti.Server.Sessions;
 
@@ -14,21 +15,18 @@ public static class SessionApi
 
     public static IEndpointRouteBuilder MapSessionApi(this IEndpointRouteBuilder routes)
     {
-        routes.MapPost(ServerRoutes.GuestLogin, LoginGuest);
+        routes.MapPost(ServerRoutes.GuestLogin, LoginGuest).RequireRateLimiting(LoginApi.RATE_LIMIT_POLICY);
         routes.MapPost(ServerRoutes.RenewSession, Renew).RequireAuthorization();
         return routes;
     }
 
-    private static async Task<Results<Ok<LoginResponse>, ValidationProblem, NotFound<ProblemDetails>, UnauthorizedHttpResult>> LoginGuest(
+    private static async Task<Results<Ok<LoginResponse>, ProblemHttpResult>> LoginGuest(
         GuestLoginRequest request, SessionTickets tickets, ILoggerFactory logs, CancellationToken cancel)
     {
         if (string.IsNullOrWhiteSpace(request.DeviceId) || request.DeviceId.Length > MAX_DEVICE_ID_LENGTH
             || request.DeviceSecret is null || request.DeviceSecret.Length is < MIN_SECRET_LENGTH or > MAX_SECRET_LENGTH)
         {
-            return TypedResults.ValidationProblem(new Dictionary<string, string[]>
-            {
-                ["device"] = [$"A device id of 1 to {MAX_DEVICE_ID_LENGTH} characters and a device secret of {MIN_SECRET_LENGTH} to {MAX_SECRET_LENGTH} are needed."],
-            });
+            return Problems.Invalid($"A device id of 1 to {MAX_DEVICE_ID_LENGTH} characters and a device secret of {MIN_SECRET_LENGTH} to {MAX_SECRET_LENGTH} are needed.");
         }
         var (outcome, response) = await tickets.LoginGuestAsync(request.DeviceId, request.DeviceSecret, request.CreateAccount, cancel);
         var log = logs.CreateLogger(typeof(SessionApi));
@@ -38,20 +36,24 @@ public static class SessionApi
                 log.LogInformation("Guest login of account {AccountId}, new {Created}", response!.AccountId, response.NewlyCreated);
                 return TypedResults.Ok(response);
             case GuestLoginOutcome.UnknownDevice:
-                return TypedResults.NotFound(new ProblemDetails { Title = "No account for this device.", Status = StatusCodes.Status404NotFound });
+                return Problems.NotFound("No account for this device.");
+            case GuestLoginOutcome.Locked:
+                return Problems.WrongSecretsLocked();
             default:
                 log.LogWarning("Guest login refused: wrong device secret");
-                return TypedResults.Unauthorized();
+                return Problems.Of(StatusCodes.Status401Unauthorized, BackendErrorCodes.NotAuthenticated, "The device secret does not match.");
         }
     }
 
-    private static async Task<Results<Ok<LoginResponse>, UnauthorizedHttpResult>> Renew(HttpContext http, SessionTickets tickets, CancellationToken cancel)
+    private static async Task<Results<Ok<LoginResponse>, ProblemHttpResult>> Renew(HttpContext http, SessionTickets tickets, CancellationToken cancel)
     {
         string header = http.Request.Headers.Authorization.ToString();
         var ticket = header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) ? header["Bearer ".Length..].Trim() : "";
-        var renewed = await tickets.RenewAsync(ticket, cancel);
-        return renewed is null || renewed.AccountId != http.User.FindFirstValue(ClaimTypes.NameIdentifier)
-            ? TypedResults.Unauthorized()
+        var accountId = http.User.FindFirstValue(ClaimTypes.NameIdentifier) ?? "";
+        var renewed = await tickets.RenewAsync(ticket, accountId, cancel);
+        // The ticket was valid when this request was authenticated: another renewal of it has just won.
+        return renewed is null
+            ? Problems.Of(StatusCodes.Status409Conflict, BackendErrorCodes.AlreadyCounted, "This ticket was renewed by another request at the same time; use that request's ticket.")
             : TypedResults.Ok(renewed);
     }
 }

@@ -6,10 +6,12 @@ using Pisti.Protocol.Sessions;
 namespace Pisti.Server.Sessions;
 
 /// <summary>Guest accounts and the session tickets that stand for them.</summary>
-public sealed class SessionTickets(IDbContextFactory<PistiDbContext> databases, IOptions<ServerOptions> options, TimeProvider time)
+public sealed class SessionTickets(IDbContextFactory<PistiDbContext> databases, IOptions<ServerOptions> options, TimeProvider time, WrongSecretGuard wrongSecrets)
 {
     public async Task<(GuestLoginOutcome Outcome, LoginResponse? Response)> LoginGuestAsync(string deviceId, string deviceSecret, bool create, CancellationToken cancel)
     {
+        if (wrongSecrets.LockedFor(deviceId) > TimeSpan.Zero)
+            return (GuestLoginOutcome.Locked, null);
         await using var db = await databases.CreateDbContextAsync(cancel);
         var secretHash = Hashes.Sha256(deviceSecret);
         var account = await db.Accounts.SingleOrDefaultAsync(a => a.DeviceId == deviceId, cancel);
@@ -24,6 +26,7 @@ public sealed class SessionTickets(IDbContextFactory<PistiDbContext> databases, 
         }
         else if (account.DeviceSecretHash is null || !Hashes.SameHash(account.DeviceSecretHash, secretHash))
         {
+            wrongSecrets.Failed(deviceId);
             return (GuestLoginOutcome.WrongSecret, null);
         }
         var response = AddSession(db, account.Id, created);
@@ -66,16 +69,23 @@ public sealed class SessionTickets(IDbContextFactory<PistiDbContext> databases, 
         return response;
     }
 
-    /// <summary>Replaces a valid ticket by a fresh one; null when the ticket is not valid.</summary>
-    public async Task<LoginResponse?> RenewAsync(string ticket, CancellationToken cancel)
+    /// <summary>
+    /// Replaces a valid ticket of the account by a fresh one; null when the ticket is gone. Of renewals of one
+    /// ticket at the same time one wins; the others find it gone.
+    /// </summary>
+    public async Task<LoginResponse?> RenewAsync(string ticket, string accountId, CancellationToken cancel)
     {
         await using var db = await databases.CreateDbContextAsync(cancel);
-        var session = await FindValidAsync(db, ticket, cancel);
-        if (session is null)
+        await using var transaction = await db.Database.BeginTransactionAsync(System.Data.IsolationLevel.Serializable, cancel);
+        var hash = Hashes.Sha256(ticket);
+        var now = Now();
+        // Deleting decides the race: only one renewal can remove the row.
+        var removed = await db.Sessions.Where(s => s.TicketHash == hash && s.AccountId == accountId && s.ExpiresAt > now).ExecuteDeleteAsync(cancel);
+        if (removed == 0)
             return null;
-        db.Sessions.Remove(session);
-        var response = AddSession(db, session.AccountId, created: false);
+        var response = AddSession(db, accountId, created: false);
         await db.SaveChangesAsync(cancel);
+        await transaction.CommitAsync(cancel);
         return response;
     }
 
