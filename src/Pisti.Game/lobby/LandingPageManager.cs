@@ -442,18 +442,18 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     // A match found and never ended: a league match costs its loss; quick matches only tell analytics.
     private void SettleAbandonedMatch()
     {
-        var finished = Prefs.GetFinishGame();
-        if (finished is not (GameTypes.RANK or GameTypes.NORMAL))
+        var finished = Prefs.GetUnfinishedMatchKind();
+        if (finished is not (MatchKind.Rank or MatchKind.Normal))
         {
             return;
         }
 
-        if (finished == GameTypes.RANK)
+        if (finished == MatchKind.Rank)
         {
-            Run(() => SettleRankLoss(Rank.AddingRankPoint("Lose")));
+            Run(() => SettleRankLoss(Rank.AddingRankPoint(won: false)));
         }
 
-        Prefs.SetFinishGame(GameTypes.FINISHED);
+        Prefs.SetMatchFinished();
         SendAnalyticsEvent(ABANDONED_EVENT);
     }
 

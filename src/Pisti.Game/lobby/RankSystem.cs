@@ -80,11 +80,11 @@ public sealed class RankSystem : Behaviour
     }
 
     /// <summary>The change of league points for a ranked result ("Lose", or "Win" for anything else) from the stored league points.</summary>
-    public int AddingRankPoint(string endCondition)
+    public int AddingRankPoint(bool won)
     {
         var stored = client.Prefs.GetPlayerRank();
         Compute(stored);
-        return League.PointChange(stored, won: endCondition != "Lose");
+        return League.PointChange(stored, won);
     }
 
     /// <summary>The badge of an end-of-match popup: shown, chosen by range, with the division number; Divine hides the number; below −35 it is left as it is.</summary>

@@ -235,14 +235,18 @@ public sealed class GameMessageManager : IDisposable
             return;
         }
 
-        switch (end.Result)
+        if (!MatchResultText.TryParse(end.Result, out var result))
         {
-            case MatchResultText.Win or MatchResultText.DefaultWin:
-                table.EndGame.GameWonPopup(end.Result, end.PlayKey ?? "", own, ownPisti, theirs, theirPisti);
-                break;
-            case MatchResultText.Lose or MatchResultText.DefaultLose:
-                table.EndGame.GameLostPopup(end.Result, end.PlayKey ?? "", own, ownPisti, theirs, theirPisti);
-                break;
+            return;
+        }
+
+        if (result is MatchResult.Win or MatchResult.DefaultWin)
+        {
+            table.EndGame.GameWonPopup(result, end.PlayKey ?? "", own, ownPisti, theirs, theirPisti);
+        }
+        else
+        {
+            table.EndGame.GameLostPopup(result, end.PlayKey ?? "", own, ownPisti, theirs, theirPisti);
         }
     }
 

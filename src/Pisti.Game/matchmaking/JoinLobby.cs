@@ -118,10 +118,10 @@ public sealed class JoinLobby : Behaviour
     }
 
     /// <summary>The quick game: the search screen, then a random room (or the newcomer room).</summary>
-    public void PlayQuickGame() => RequestGame(GameTypes.NORMAL);
+    public void PlayQuickGame() => RequestGame(MatchKind.Normal);
 
     /// <summary>The league game: as the quick game, with the game type "Rank".</summary>
-    public void PlayRankGame() => RequestGame(GameTypes.RANK);
+    public void PlayRankGame() => RequestGame(MatchKind.Rank);
 
     /// <summary>
     /// A game between two friends in a room named after the inviter's account id: the invited player
@@ -137,7 +137,7 @@ public sealed class JoinLobby : Behaviour
 
         Engine.Scenes.LoadScene(SearchRoomScene.NAME);
         searchRoom = null;
-        client.Prefs.SetGameType(GameTypes.FRIEND);
+        client.Prefs.SetMatchKind(MatchKind.Friend);
         if (state != "Join")
         {
             rooms.CreateRoom(roomName, FriendRoom);
@@ -160,7 +160,7 @@ public sealed class JoinLobby : Behaviour
             return;
         }
 
-        client.Prefs.SetGameType(GameTypes.NORMAL);
+        client.Prefs.SetMatchKind(MatchKind.Normal);
         SetPlayerInformation();
         playBotWaiting = true;
         CreateNewcomerRoom();
@@ -205,15 +205,15 @@ public sealed class JoinLobby : Behaviour
         if (!rooms.InRoom && !playBotWaiting && ActiveScene == SearchRoomScene.NAME)
         {
             log.LogWarning("The room was lost before the match began; searching again");
-            var type = client.Prefs.GetGameType();
-            client.Prefs.SetFinishGame(GameTypes.FINISHED);
-            if (type == GameTypes.FRIEND)
+            var type = client.Prefs.GetMatchKind();
+            client.Prefs.SetMatchFinished();
+            if (type == MatchKind.Friend)
             {
                 Engine.Scenes.LoadScene(LobbyScene.NAME);
             }
             else
             {
-                RequestGame(type);
+                RequestGame(type ?? MatchKind.Normal);
             }
 
             return;
@@ -225,7 +225,7 @@ public sealed class JoinLobby : Behaviour
     /// <summary>The search screen's cancel button: leaves the room and goes back to the league page or the lobby.</summary>
     public void LeavingRoomInSearch()
     {
-        Engine.Scenes.LoadScene(client.Prefs.GetGameType() == GameTypes.RANK ? RankedPageOrLobby() : LobbyScene.NAME);
+        Engine.Scenes.LoadScene(client.Prefs.GetMatchKind() == MatchKind.Rank ? RankedPageOrLobby() : LobbyScene.NAME);
         if (rooms.InRoom)
         {
             Leave();
@@ -314,7 +314,7 @@ public sealed class JoinLobby : Behaviour
     /// <summary>The lobby started: a lost connection no longer leads into a room.</summary>
     public void StopRejoining() => reconnectControl = false;
 
-    private void RequestGame(string gameType)
+    private void RequestGame(MatchKind gameType)
     {
         Engine.Scenes.LoadScene(SearchRoomScene.NAME);
         if (!rooms.IsConnected)
@@ -330,7 +330,7 @@ public sealed class JoinLobby : Behaviour
             return;
         }
 
-        client.Prefs.SetGameType(gameType);
+        client.Prefs.SetMatchKind(gameType);
         searchRoom = null;
         Search();
     }
@@ -379,7 +379,7 @@ public sealed class JoinLobby : Behaviour
 
     // A match was found and has not ended: a lost connection leads back into its room.
     private bool MatchInProgress =>
-        GameTypes.IsGameType(client.Prefs.GetFinishGame()) && ActiveScene is SearchRoomScene.NAME or GameScene.NAME;
+        client.Prefs.GetUnfinishedMatchKind() is not null && ActiveScene is SearchRoomScene.NAME or GameScene.NAME;
 
     private void OnConnected() => rooms.JoinLobby();
 
@@ -396,7 +396,7 @@ public sealed class JoinLobby : Behaviour
         client.Backend.RoomServiceOnlineCount(playersOnline);
 
         // A connection lost while looking for an opponent: the search goes on once connected again.
-        if (ActiveScene == SearchRoomScene.NAME && !rooms.InRoom && client.SearchRoom is { IsLooking: true } && client.Prefs.GetGameType() != GameTypes.FRIEND)
+        if (ActiveScene == SearchRoomScene.NAME && !rooms.InRoom && client.SearchRoom is { IsLooking: true } && client.Prefs.GetMatchKind() != MatchKind.Friend)
         {
             Search();
         }
@@ -549,7 +549,7 @@ public sealed class JoinLobby : Behaviour
             return;
         }
 
-        if (client.Prefs.GetGameType() == GameTypes.FRIEND)
+        if (client.Prefs.GetMatchKind() == MatchKind.Friend)
         {
             log.LogInformation("The friend room was left; the search screen waits for the cancel button");
             return;

@@ -101,8 +101,8 @@ public sealed class SearchRoomManager : Behaviour
         client.Match.Turn.ForgetSeat();
         Lobby.SearchStarts();
 
-        var type = client.Prefs.GetGameType();
-        if (type != GameTypes.FRIEND)
+        var type = client.Prefs.GetMatchKind();
+        if (type != MatchKind.Friend)
         {
             Lobby.CleanSearchPage();
         }
@@ -110,14 +110,14 @@ public sealed class SearchRoomManager : Behaviour
         LoginUi.SetText(cancelButton.Label!, client.Texts[SearchRoomTexts.Cancel]);
         var (kind, colour) = type switch
         {
-            GameTypes.NORMAL or GameTypes.FRIEND => (SearchRoomTexts.FriendlyMatch, FriendlyColour),
-            GameTypes.RANK => (SearchRoomTexts.RankedMatch, RankedColour),
+            MatchKind.Normal or MatchKind.Friend => (SearchRoomTexts.FriendlyMatch, FriendlyColour),
+            MatchKind.Rank => (SearchRoomTexts.RankedMatch, RankedColour),
             _ => (SearchRoomTexts.NormalMatch, Color.White),
         };
         gameState.Text = client.Texts[kind];
         gameState.Color = colour;
-        friendlyGameIcon.Active = type is GameTypes.NORMAL or GameTypes.FRIEND;
-        rankedGameIcon.Active = type == GameTypes.RANK;
+        friendlyGameIcon.Active = type is MatchKind.Normal or MatchKind.Friend;
+        rankedGameIcon.Active = type == MatchKind.Rank;
 
         playerName.Text = Lobby.playerName;
         client.Accounts.SetPlayerAvatar(Lobby.playerPicture, playerAvatar);
@@ -158,8 +158,8 @@ public sealed class SearchRoomManager : Behaviour
         IsLooking = false;
         Lobby.MatchFoundTaken();
         var prefs = client.Prefs;
-        var type = prefs.GetGameType();
-        if (type == GameTypes.RANK)
+        var type = prefs.GetMatchKind();
+        if (type == MatchKind.Rank)
         {
             prefs.SetGameCount();
             client.Backend.AddGameCount();
@@ -170,7 +170,7 @@ public sealed class SearchRoomManager : Behaviour
             client.Backend.AddNormalGameCount();
         }
 
-        prefs.SetFinishGame(type);
+        prefs.SetFinishGame(prefs.GetGameType());
         objects.SearchRing.Active = false;
         lookingTxt.KillTweens();
         lookingTxt.Text = client.Texts[SearchRoomTexts.OpponentFound];
