@@ -15,11 +15,14 @@ namespace Pisti.Server.Rooms;
 internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observers, AccountStanding standing, ILogger<RoomHub> log) : Hub<IRoomClient>
 {
     private const string ROOM = "room";
+    private const string BANNED = "banned";
     private const int RANDOM_JOIN_ATTEMPTS = 5;
     private const int MAX_ROOM_NAME_LENGTH = 64;
     private const int MAX_TTL_MS = 300_000;
 
     private string AccountId => Context.UserIdentifier ?? throw new HubException("Not signed in.");
+
+    private bool IsBanned => Context.Items.TryGetValue(BANNED, out var banned) && banned is true;
 
     // The grain reference is kept with the name: making one costs more than the call it makes.
     private JoinedRoom? CurrentRoom
@@ -30,6 +33,8 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     public override async Task OnConnectedAsync()
     {
+        // Read once per connection, so that a search costs no database query; a ban set later holds from the next connection.
+        Context.Items[BANNED] = await standing.IsBannedAsync(AccountId, Context.ConnectionAborted);
         observers.Attach(Context.ConnectionId);
         await Lobby().Connected(Context.ConnectionId);
         log.LogInformation("Connection {ConnectionId} of {AccountId} opened", Context.ConnectionId, AccountId);
@@ -48,7 +53,7 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     public async Task<JoinResult> CreateRoom(string? name, RoomOptions options)
     {
-        if (await standing.IsBannedAsync(AccountId, Context.ConnectionAborted))
+        if (IsBanned)
             return JoinResult.Failed(JoinFailure.Banned);
         if (options is null || options.MaxPlayers is < 1 or > 2
             || options.PlayerTtlMs is < 0 or > MAX_TTL_MS || options.EmptyRoomTtlMs is < 0 or > MAX_TTL_MS
@@ -65,7 +70,7 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
     {
         if (!IsRoomName(name))
             return JoinResult.Failed(JoinFailure.NoSuchRoom);
-        if (await standing.IsBannedAsync(AccountId, Context.ConnectionAborted))
+        if (IsBanned)
             return JoinResult.Failed(JoinFailure.Banned);
         if (CurrentRoom?.Name != name)
             await LeaveCurrent();
@@ -77,7 +82,7 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
     {
         if (!IsRoomName(name))
             return JoinResult.Failed(JoinFailure.NoSuchRoom);
-        if (await standing.IsBannedAsync(AccountId, Context.ConnectionAborted))
+        if (IsBanned)
             return JoinResult.Failed(JoinFailure.Banned);
         if (CurrentRoom?.Name != name)
             await LeaveCurrent();
@@ -87,7 +92,7 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
 
     public async Task<JoinResult> JoinRandomRoom()
     {
-        if (await standing.IsBannedAsync(AccountId, Context.ConnectionAborted))
+        if (IsBanned)
             return JoinResult.Failed(JoinFailure.Banned);
         await LeaveCurrent();
         var tried = new List<string>();
