@@ -26,8 +26,9 @@ public sealed class BackendManager : IPlayerDataWriter
     public int onlineUserCount { get; private set; }
 
     /// <summary>Reward ids whose statistic was above 0 at a statistics load, in the order received; loads only append.</summary>
-    public readonly List<string> playerAchievements = [];
+    public IReadOnlyList<string> playerAchievements => achievements;
 
+    private readonly List<string> achievements = [];
     private readonly GameClient client;
     private readonly ILogger log;
     private Node? node;
@@ -416,7 +417,7 @@ public sealed class BackendManager : IPlayerDataWriter
                     Prefs.SetPlayerRewardBackend(name, value);
                     if (value > 0)
                     {
-                        playerAchievements.Add(name);
+                        achievements.Add(name);
                     }
                 }
 

@@ -79,7 +79,7 @@ public sealed class RankSystem : Behaviour
         return starCount;
     }
 
-    /// <summary>The change of league points for a ranked result ("Lose", or "Win" for anything else) from the stored league points.</summary>
+    /// <summary>The change of league points for a ranked win or loss from the stored league points.</summary>
     public int AddingRankPoint(bool won)
     {
         var stored = client.Prefs.GetPlayerRank();

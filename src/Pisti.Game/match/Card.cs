@@ -47,12 +47,12 @@ public sealed class Card : MatchBehaviour
     {
         if (Client.Rooms.IsConnected && Client.Rooms.InRoom && !State.Deck.orderProtection && !State.Deck.reconProtection)
         {
-            ThrowCard(Node, "normal");
+            ThrowCard(Node, sendToRoom: true);
         }
     }
 
-    /// <summary>Throws one of the player's cards: "normal" for a click (sent to the room), "self" for a queued own move.</summary>
-    public void ThrowCard(Node pickedCard, string state)
+    /// <summary>Throws one of the player's cards: a click's throw is sent to the room, a queued own move is not.</summary>
+    public void ThrowCard(Node pickedCard, bool sendToRoom)
     {
         var deck = State.Deck;
         var turn = State.Turn;
@@ -66,7 +66,7 @@ public sealed class Card : MatchBehaviour
         TurnShifter();
         Table.Score.ScoreValueControl(pickedCard.Name);
         Table.CountDown.IndicatorActionOff(Side.Player);
-        if (state == "normal")
+        if (sendToRoom)
         {
             Client.Messages.SendCard(pickedCard.Name, turn.playerId!.Value.ToText());
         }

@@ -64,7 +64,7 @@ public sealed class CountDownManager : MatchBehaviour
         side.IndicatorIn.FadeTo(1f, 0.25f);
     }
 
-    /// <summary>Fades out the rings of "player", or of the opponent for any other value.</summary>
+    /// <summary>Fades out the rings of a side.</summary>
     public void IndicatorActionOff(Side byWho)
     {
         var side = byWho == Side.Player ? Player : Opponent;

@@ -155,7 +155,7 @@ public sealed class DeckManager : MatchBehaviour
                 }
                 else
                 {
-                    host.ThrowCard(card, "self");
+                    host.ThrowCard(card, sendToRoom: false);
                 }
             }
             else

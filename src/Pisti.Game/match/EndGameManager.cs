@@ -154,7 +154,7 @@ public sealed class EndGameManager : MatchBehaviour
 
     public void AddFriendButtonLose() => AddFriend(endLosePopup);
 
-    /// <summary>Shows the add-friend button of the "Win" popup (or, for any other state, the loss popup) when the opponent may be asked.</summary>
+    /// <summary>Shows the add-friend button of the win or the loss popup when the opponent may be asked.</summary>
     public void CheckOpponentFriendStatus(bool won)
     {
         var popup = won ? endWinPopup : endLosePopup;
