@@ -40,7 +40,19 @@ public sealed class BackendManager : IPlayerDataWriter
     }
 
     /// <summary>The lobby's start-up popups; the lobby sets itself here when it starts and clears it when it goes.</summary>
-    public ILobbyStartSequences? LobbySequences { get; set; }
+    public ILobbyStartSequences? LobbySequences { get; private set; }
+
+    /// <summary>A lobby started: the version check's answer opens its popups.</summary>
+    public void LobbyStarted(ILobbyStartSequences lobby) => LobbySequences = lobby;
+
+    /// <summary>A lobby went: its popups are no longer there to open.</summary>
+    public void LobbyGone(ILobbyStartSequences lobby)
+    {
+        if (LobbySequences == lobby)
+        {
+            LobbySequences = null;
+        }
+    }
 
     private PlayerPrefsManager Prefs => client.Prefs;
 

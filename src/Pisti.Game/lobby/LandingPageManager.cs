@@ -132,7 +132,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         client.JoinLobby.StopRejoining();
         Run(BanCheckIE);
         client.JoinLobby.CheckRoomConnection();
-        client.Backend.LobbySequences = this;
+        client.Backend.LobbyStarted(this);
         client.Backend.VersionControlBackend();
         client.Backend.OnlineUserControl();
         client.Backend.FirstLoginDone();
@@ -205,10 +205,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
 
     protected override void OnDestroy()
     {
-        if (client.Backend.LobbySequences == this)
-        {
-            client.Backend.LobbySequences = null;
-        }
+        client.Backend.LobbyGone(this);
 
         if (client.Lobby == this)
         {

@@ -374,10 +374,7 @@ public sealed class EndGameManager : MatchBehaviour
         }
 
         Client.Backend.AddFriend(opponent);
-        if (Client.ChatManager is { } chat && !chat.requestedFriendList.Contains(opponent))
-        {
-            chat.requestedFriendList.Add(opponent);
-        }
+        Client.ChatManager?.FriendRequestSent(opponent);
 
         popup.AddFriendButton.Active = false;
         popup.WaitingFriend.Active = true;
