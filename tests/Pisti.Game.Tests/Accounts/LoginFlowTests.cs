@@ -167,7 +167,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
     [Fact]
     public async Task Refused_calls_end_with_the_back_end_s_error_report_and_every_answer_waits_for_the_main_thread()
     {
-        await using var t = new LoginClient(baseFolder.FullName, server: server);
+        await using var t = new HeadlessGame(baseFolder.FullName, server: server.BaseAddress);
         var service = t.Client.BackendService;
 
         var statistics = service.GetPlayerStatisticsAsync();
@@ -188,7 +188,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
         Assert.True((await RunToEnd(t, service.UpdateDisplayNameAsync("Ada"))).Succeeded);
     }
 
-    private static Task<T> RunToEnd<T>(LoginClient t, Task<T> call)
+    private static Task<T> RunToEnd<T>(HeadlessGame t, Task<T> call)
     {
         Assert.True(t.RunUntilReal(() => call.IsCompleted));
         return call;
