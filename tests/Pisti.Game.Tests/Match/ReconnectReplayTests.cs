@@ -37,17 +37,18 @@ public sealed class ReconnectReplayTests
                 && bobs.Turn.IsPlayersTurn && bobs.Deck.throwingOrder.Count == 0,
             "a few moves of the first deck");
         cable.Cut();
+        var bobSawBefore = bob.Received.Count(e => e.Code == EventCode.OpponentMove);
+        await run.Until(() => bob.Received.Count(e => e.Code == EventCode.OpponentMove) >= bobSawBefore + 2, "two moves played for the away player");
         // Reconnecting, rejoining and replaying take real time while the away player's turn time-out
         // runs on the simulated clock; slower simulation keeps a loaded machine from timing it out.
         run.Speed = 2;
-        var bobSawBefore = bob.Received.Count(e => e.Code == EventCode.OpponentMove);
-        await run.Until(() => bob.Received.Count(e => e.Code == EventCode.OpponentMove) >= bobSawBefore + 2, "two moves played for the away player");
         cable.Restore();
         await run.Until(() => replayQueue is not null, "the replay of the missed moves");
         await run.Until(() => !deck.reconProtection, "the end of the replay");
         var bobSawAtReturn = bob.Received.Count(e => e.Code == EventCode.OpponentMove);
         await run.Until(() => bob.Received.Count(e => e.Code == EventCode.OpponentMove) >= bobSawAtReturn + 1, "a throw of the returned player");
-        run.Speed = 8;
+        // The rest of the match with the margin the other match flows have: a 10 s time-out at 16 times real time.
+        run.Speed = 16;
 
         Assert.True(expected!.Count >= 3, string.Join(", ", expected));
         Assert.Equal(expected, replayQueue);
