@@ -24,7 +24,7 @@ public sealed class ReconnectReplayTests
             if (e.Code == EventCode.MissingCards && EventContent.TryRead(e.Content, 2, out var content) && content.TryGetTextArray(1, out var history))
             {
                 replayQueue = [.. alice.Client.Match.Deck.throwingOrder];
-                expected = MissedMoves(history, alice.Client.Match.Deck.reconCard, alice.Client.Match.Turn.playerId!);
+                expected = MissedMoves(history, alice.Client.Match.Deck.reconCard, alice.Client.Match.Turn.playerId!.Value.ToText());
             }
         };
 

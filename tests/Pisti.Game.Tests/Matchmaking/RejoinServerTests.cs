@@ -1,4 +1,5 @@
 using Pisti.Game.Tests.Match;
+using Pisti.Protocol.Match;
 
 namespace Pisti.Game.Tests.Matchmaking;
 
@@ -54,6 +55,6 @@ public sealed class RejoinServerTests : IDisposable
         var b = bob.Client.Table!.EndGame.Shown!;
         Assert.Equal((a.PlayerScore, a.OpponentScore), (b.OpponentScore, b.PlayerScore));
         Assert.NotEqual(a.Won, b.Won);
-        Assert.DoesNotContain("defaultwin", b.State);
+        Assert.NotEqual(MatchResult.DefaultWin, b.State);
     }
 }
