@@ -102,7 +102,7 @@ public sealed class RoomServiceClientTests
         Assert.False(rooms.WhenConnectedAsync().IsCompleted);
     }
 
-    private static async Task<LoginResponse> LoginAsync(MatchServer server, string deviceId)
+    private static async Task<LoginResponse> LoginAsync(TestServer server, string deviceId)
     {
         using var http = new HttpClient { BaseAddress = server.BaseAddress };
         var response = await http.PostAsJsonAsync(ServerRoutes.GuestLogin, new GuestLoginRequest(deviceId, "secret-of-" + deviceId + "-0123456789", true));

@@ -150,7 +150,7 @@ public sealed class MatchResultTests
         Assert.Equal((0, 3, 1), (stats["PlayerRank"], stats["GameCount"], stats["DefaultWin"]));
     }
 
-    private static async Task WaitForRecordAsync(BackendServer server, string playKey)
+    private static async Task WaitForRecordAsync(TestServer server, string playKey)
     {
         var hash = Hashes.Sha256(playKey);
         for (var i = 0; i < 200; i++)
