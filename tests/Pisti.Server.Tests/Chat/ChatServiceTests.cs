@@ -4,6 +4,7 @@ using Pisti.Protocol.Chat;
 using Pisti.Protocol.Rooms;
 using Pisti.Server.Backend;
 using Pisti.Server.Tests.Backend;
+using Pisti.Testing;
 using static Pisti.Server.Tests.Backend.BackendServer;
 
 namespace Pisti.Server.Tests.Chat;
@@ -102,9 +103,9 @@ public sealed class ChatServiceTests
         Assert.True(await berkChat.Send(ayse.AccountId, "neden"));
     }
 
-    private static Task<ChatTestClient> Chat(BackendServer server, BackendLoginResponse login) =>
+    private static Task<ChatTestClient> Chat(TestServer server, BackendLoginResponse login) =>
         ChatTestClient.ConnectAsync(server.BaseAddress, login.AccountId, login.SessionTicket);
 
-    private static async Task<IReadOnlyList<string>> TagsOn(BackendServer server, BackendLoginResponse owner, BackendLoginResponse other) =>
+    private static async Task<IReadOnlyList<string>> TagsOn(TestServer server, BackendLoginResponse owner, BackendLoginResponse other) =>
         (await server.GetAsync<FriendListResponse>(BackendRoutes.Friends, owner.SessionTicket)).Entries.Single(e => e.AccountId == other.AccountId).Tags;
 }
