@@ -64,7 +64,7 @@ public sealed class WholeMatchTests
             if (e.Code == EventCode.MissingCards && EventContent.TryRead(e.Content, 2, out var content) && content.TryGetTextArray(1, out var history))
             {
                 replayQueue = [.. alice.Client.Match.Deck.throwingOrder];
-                expected = MissedMoves(history, alice.Client.Match.Deck.reconCard, alice.Client.Match.Turn.playerId!);
+                expected = MissedMoves(history, alice.Client.Match.Deck.reconCard, alice.Client.Match.Turn.playerId!.Value.ToText());
             }
         };
 
@@ -111,7 +111,7 @@ public sealed class WholeMatchTests
         Assert.Equal(end.OpponentScore.ToString(), player.Label("OpponentScoreCounter"));
         var gameEnd = player.Received.Single(e => e.Code == EventCode.GameEnd);
         Assert.True(EventContent.TryRead(gameEnd.Content, 6, out var content));
-        var (own, other) = player.Client.Match.Turn.playerId == "1" ? (1, 3) : (3, 1);
+        var (own, other) = player.Client.Match.Turn.playerId == Seat.First ? (1, 3) : (3, 1);
         Assert.True(content.TryGetInt(own, out var ownScore));
         Assert.True(content.TryGetInt(other, out var otherScore));
         Assert.Equal((end.PlayerScore, end.OpponentScore), (ownScore, otherScore));

@@ -182,7 +182,7 @@ public sealed class MatchmakingServerTests : IDisposable
         var b = bob.Client.Table!.EndGame.Shown!;
         Assert.Equal((a.PlayerScore, a.OpponentScore), (b.OpponentScore, b.PlayerScore));
         Assert.NotEqual(a.Won, b.Won);
-        Assert.DoesNotContain("defaultwin", b.State);
+        Assert.NotEqual(MatchResult.DefaultWin, b.State);
     }
 
     [Theory]
