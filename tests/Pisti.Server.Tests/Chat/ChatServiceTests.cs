@@ -11,8 +11,8 @@ namespace Pisti.Server.Tests.Chat;
 
 public sealed class ChatServiceTests
 {
-    // A quiet connection is dropped after two seconds; the test clients ping four times a second.
-    private static readonly string[] QuickTimeout = ["--Pisti:ChatClientTimeout=00:00:02", "--Pisti:ChatKeepAlive=00:00:00.250"];
+    // A quiet connection is dropped after three seconds; the test clients ping four times a second.
+    private static readonly string[] QuickTimeout = ["--Pisti:ChatClientTimeout=00:00:03", "--Pisti:ChatKeepAlive=00:00:00.250"];
 
     [Fact]
     public async Task Friends_made_after_a_match_see_each_others_presence_until_a_drop_and_strangers_cannot_message()

@@ -36,7 +36,7 @@ internal sealed class ChatTestClient : IAsyncDisposable
                 o.Transports = HttpTransportType.WebSockets;
             })
             .Build();
-        hub.KeepAliveInterval = TimeSpan.FromSeconds(1);
+        hub.KeepAliveInterval = TimeSpan.FromMilliseconds(250);
         var client = new ChatTestClient(hub, accountId);
         await hub.StartAsync();
         return client;
