@@ -182,7 +182,13 @@ public sealed class ResourceCatalog
     {
         if (pending.TryClaim())
         {
-            pending.Done.SetResult(Draw(path));
+            var sprite = Draw(path);
+            if (sprite.Border.IsEmpty)
+            {
+                _ = sprite.MipLevels;
+            }
+
+            pending.Done.SetResult(sprite);
             painted.Enqueue(path);
         }
     }
