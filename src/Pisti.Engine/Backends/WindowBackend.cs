@@ -126,7 +126,7 @@ public sealed class WindowBackend : IBackend
             switch (c.Kind)
             {
                 case DrawKind.Sprite:
-                    DrawSprite(c);
+                    DrawSprite(c, resources);
                     break;
                 case DrawKind.Text:
                     var font = PickFont(c.Bold, c.FontSize);
@@ -253,7 +253,7 @@ public sealed class WindowBackend : IBackend
 
     private static RlColor ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
 
-    private void DrawSprite(in DrawCommand c)
+    private void DrawSprite(in DrawCommand c, ResourceCatalog resources)
     {
         var tint = ToRaylib(c.Tint);
         if (c.Sprite is null)
@@ -264,6 +264,7 @@ public sealed class WindowBackend : IBackend
 
         if (TextureOf(c.Sprite) is not { } texture)
         {
+            resources.MarkLeftOut();
             return;
         }
 
