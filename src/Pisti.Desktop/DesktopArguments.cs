@@ -8,6 +8,7 @@ public sealed record DesktopArguments(
     string? Screenshot,
     string? Screenshots,
     bool Autoplay,
+    bool Tour,
     bool PlayBot,
     bool Ranked,
     int Matches,
@@ -15,4 +16,5 @@ public sealed record DesktopArguments(
     bool ExitAtLobby,
     bool FrameStats,
     string? UpdateUrl,
+    string? PrivacyUrl,
     bool Headless);

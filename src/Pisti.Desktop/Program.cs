@@ -21,6 +21,7 @@ var scene = new Option<string?>("--scene") { Description = "Open this scene inst
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the opening scene once it has settled, then exit." };
 var screenshots = new Option<string?>("--screenshots") { Description = "Save a numbered PNG at every scene start and key moment into this folder." };
 var autoplay = new Option<bool>("--autoplay") { Description = "Play the player's cards and answer its popups automatically." };
+var tour = new Option<bool>("--tour") { Description = "With --autoplay: open each popup of the lobby in turn, photograph it and exit." };
 var playBot = new Option<bool>("--play-bot") { Description = "Go straight to a match against the built-in opponent." };
 var ranked = new Option<bool>("--ranked") { Description = "Play league matches in an unattended run." };
 var matches = new Option<int>("--matches") { Description = "Matches to play in a row in an unattended run.", DefaultValueFactory = _ => 1 };
@@ -28,11 +29,12 @@ var exitAfterMatch = new Option<bool>("--exit-after-match") { Description = "Exi
 var exitAtLobby = new Option<bool>("--exit-at-lobby") { Description = "Exit once the lobby is reached." };
 var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time percentiles at exit." };
 var updateUrl = new Option<string?>("--update-url") { Description = "Where the update popup sends a player whose version may no longer play (default: the PISTI_UPDATE_URL variable)." };
+var privacyUrl = new Option<string?>("--privacy-url") { Description = "The privacy policy page the settings open (default: the PISTI_PRIVACY_URL variable)." };
 var headless = new Option<bool>("--headless") { Description = "Run without a window (the clock runs as fast as the machine allows)." };
 
 var root = new RootCommand("Pisti, the card game.")
 {
-    profile, server, scene, screenshot, screenshots, autoplay, playBot, ranked, matches, exitAfterMatch, exitAtLobby, frameStats, updateUrl, headless,
+    profile, server, scene, screenshot, screenshots, autoplay, tour, playBot, ranked, matches, exitAfterMatch, exitAtLobby, frameStats, updateUrl, privacyUrl, headless,
 };
 
 root.SetAction(parse => DesktopApp.Run(new DesktopArguments(
@@ -42,6 +44,7 @@ root.SetAction(parse => DesktopApp.Run(new DesktopArguments(
     parse.GetValue(screenshot),
     parse.GetValue(screenshots),
     parse.GetValue(autoplay),
+    parse.GetValue(tour),
     parse.GetValue(playBot),
     parse.GetValue(ranked),
     parse.GetValue(matches),
@@ -49,6 +52,7 @@ root.SetAction(parse => DesktopApp.Run(new DesktopArguments(
     parse.GetValue(exitAtLobby),
     parse.GetValue(frameStats),
     parse.GetValue(updateUrl) ?? Environment.GetEnvironmentVariable("PISTI_UPDATE_URL"),
+    parse.GetValue(privacyUrl) ?? Environment.GetEnvironmentVariable("PISTI_PRIVACY_URL"),
     parse.GetValue(headless))));
 
 return root.Parse(args).Invoke();

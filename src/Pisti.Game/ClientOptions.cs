@@ -39,6 +39,12 @@ public sealed record ClientOptions
     /// <summary>Where the update popup sends a player whose version may no longer play; nothing is opened without it.</summary>
     public string? UpdateUrl { get; init; }
 
+    /// <summary>The privacy policy page the settings open; the row says so when it is not set.</summary>
+    public string? PrivacyUrl { get; init; }
+
+    /// <summary>An unattended run opens each popup of the lobby in turn, photographs it and exits.</summary>
+    public bool Tour { get; init; }
+
     /// <summary>Prints frame-time percentiles at exit.</summary>
     public bool FrameStats { get; init; }
 }
