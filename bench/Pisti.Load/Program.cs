@@ -206,7 +206,8 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
     });
     await ForAll(hubs, 128, hub => hub.InvokeAsync<bool>(ChatHubMethods.PublishStatus, ChatStatus.Online, "0"));
     var registered = await ForAll(Enumerable.Range(0, count), 128, i =>
-        hubs[i].InvokeAsync<int>(ChatHubMethods.RegisterFriends, FriendSeeding.FriendsOf(i, count, HALF_OF_FRIENDS).Select(j => ids[j]).ToArray()));
+        // Wrapped: a string[] alone would be taken as the whole argument list.
+        hubs[i].InvokeAsync<int>(ChatHubMethods.RegisterFriends, [FriendSeeding.FriendsOf(i, count, HALF_OF_FRIENDS).Select(j => ids[j]).ToArray()]));
     Console.WriteLine($"{hubs.Length} chat connections open, {registered.Sum()} friends registered, {Interlocked.Read(ref statuses)} statuses received at registration");
     await Task.Delay(TimeSpan.FromSeconds(3));
     server.Refresh();
