@@ -13,6 +13,8 @@ using Pisti.Protocol.Backend;
 using Pisti.Protocol.Sessions;
 using Pisti.Server.Authority;
 using Pisti.Server.Backend;
+using Pisti.Server.Chat;
+using Pisti.Server.Cluster;
 using Pisti.Server.Http;
 using Pisti.Server.Rooms;
 using Pisti.Server.Sessions;
@@ -77,6 +79,8 @@ public static class Extensions
         builder.Services.AddSingleton<MatchResultStore>();
         builder.Services.AddSingleton<ConnectionObservers>();
         builder.Services.AddSingleton<HubRateLimitFilter>();
+        builder.Services.AddSingleton<ChatConnections>();
+        builder.Services.AddSingleton<ChatFriends>();
 
         builder.Services.AddAuthentication(TicketAuthenticationHandler.SCHEME)
             .AddScheme<AuthenticationSchemeOptions, TicketAuthenticationHandler>(TicketAuthenticationHandler.SCHEME, null);
@@ -85,6 +89,11 @@ public static class Extensions
         {
             hub.MaximumReceiveMessageSize = MAX_HUB_MESSAGE_BYTES;
             hub.AddFilter<HubRateLimitFilter>();
+        }).AddHubOptions<ChatHub>(chat =>
+        {
+            // A dropped connection must read as offline to friends within seconds, so clients ping often.
+            chat.KeepAliveInterval = options.ChatKeepAlive;
+            chat.ClientTimeoutInterval = options.ChatClientTimeout;
         });
         builder.Services.AddHealthChecks();
         builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.Converters.Add(new StrictTextConverter()));
@@ -96,9 +105,15 @@ public static class Extensions
         {
             if (options.Clustering.Equals("AdoNet", StringComparison.OrdinalIgnoreCase))
             {
+                // Without its own database the membership shares the game's PostgreSQL database.
+                var membership = string.IsNullOrWhiteSpace(options.ClusteringConnectionString) && postgres
+                    ? connection
+                    : options.ClusteringConnectionString;
+                if (options.ClusteringInvariant == "Npgsql")
+                    builder.Services.AddSingleton(new MembershipDatabase(membership));
                 silo.UseAdoNetClustering(adoNet =>
                 {
-                    adoNet.ConnectionString = options.ClusteringConnectionString;
+                    adoNet.ConnectionString = membership;
                     adoNet.Invariant = options.ClusteringInvariant;
                 });
                 silo.Configure<ClusterOptions>(cluster =>
@@ -106,7 +121,11 @@ public static class Extensions
                     cluster.ClusterId = "pisti";
                     cluster.ServiceId = "pisti";
                 });
-                silo.ConfigureEndpoints(options.SiloPort > 0 ? options.SiloPort : 11111, FreePort());
+                var siloPort = options.SiloPort > 0 ? options.SiloPort : 11111;
+                if (string.IsNullOrWhiteSpace(options.SiloAddress))
+                    silo.ConfigureEndpoints(siloPort, FreePort());
+                else
+                    silo.ConfigureEndpoints(IPAddress.Parse(options.SiloAddress), siloPort, FreePort(), listenOnAnyHostAddress: false);
             }
             else
             {
@@ -142,6 +161,7 @@ public static class Extensions
             .MapAnalyticsApi()
             .MapAccountApi();
         app.MapHub<RoomHub>(ServerRoutes.RoomHub).WithMetadata(new BodyLimit(HUB_BODY_BYTES));
+        app.MapHub<ChatHub>(ServerRoutes.ChatHub).WithMetadata(new BodyLimit(HUB_BODY_BYTES));
         return app;
     }
 
@@ -202,6 +222,9 @@ public static class Extensions
     {
         var database = app.Services.GetRequiredService<DatabaseSettings>();
         DatabaseSchema.Migrate(database.ConnectionString, database.Postgres);
+        // After the game's migrations: a first migration refuses a database that already holds tables.
+        if (app.Services.GetService<MembershipDatabase>() is { } membership)
+            MembershipSchema.Ensure(membership.ConnectionString);
     }
 
     private static int FreePort()

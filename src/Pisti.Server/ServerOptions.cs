@@ -50,10 +50,19 @@ public sealed class ServerOptions
     /// <inheritdoc cref="HubCallsPerSecond"/>
     public int HubCallBurst { get; set; } = 60;
 
+    /// <summary>A chat connection not heard from for this long is closed and its player shown offline; clients ping at least every <see cref="ChatKeepAlive"/>.</summary>
+    public TimeSpan ChatClientTimeout { get; set; } = TimeSpan.FromSeconds(6);
+
+    /// <summary>How often the chat service pings its clients, and how often they must ping it.</summary>
+    public TimeSpan ChatKeepAlive { get; set; } = TimeSpan.FromSeconds(2);
+
     /// <summary>"Localhost" (default, one silo) or "AdoNet" for a cluster of silos.</summary>
     public string Clustering { get; set; } = "Localhost";
 
-    /// <summary>The ADO.NET clustering database and its provider invariant, e.g. "Npgsql".</summary>
+    /// <summary>
+    /// The ADO.NET clustering database and its provider invariant, e.g. "Npgsql"; empty with a PostgreSQL
+    /// database means that database. On PostgreSQL each silo creates the membership tables it needs.
+    /// </summary>
     public string ClusteringConnectionString { get; set; } = "";
 
     /// <inheritdoc cref="ClusteringConnectionString"/>
@@ -61,6 +70,9 @@ public sealed class ServerOptions
 
     /// <summary>The silo's port; 0 picks a free one, which suits a single embedded silo.</summary>
     public int SiloPort { get; set; }
+
+    /// <summary>The address a clustered silo tells the others, e.g. 127.0.0.1 for silos on one machine; empty picks the host's.</summary>
+    public string SiloAddress { get; set; } = "";
 
     /// <summary>The data folder, made absolute and created.</summary>
     public string ResolveDataFolder()
