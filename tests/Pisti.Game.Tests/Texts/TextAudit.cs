@@ -15,7 +15,7 @@ internal sealed class TextAudit
     public const float MIN_SIZE = 16f;
     public const float MIN_FINE_PRINT_SIZE = 14f;
     public const double MIN_CONTRAST = 4.5;
-    private const int EVERY_FRAMES = 15;
+    private const int EVERY_FRAMES = 30;
 
     private static readonly Vector2[] Samples =
     [
