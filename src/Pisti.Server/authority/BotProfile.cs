@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pisti.Protocol.Match;
 
 namespace Pisti.Server.Authority;
@@ -12,6 +11,10 @@ public static class BotProfile
 
     private static readonly string[] WomensNames = ["Ayşe", "Elif", "Zeynep", "Selin", "Merve", "Ece", "Gülşen", "Özge", "İrem", "Çağla"];
     private static readonly string[] MensNames = ["Ahmet", "Mehmet", "Mustafa", "Emre", "Burak", "Can", "Murat", "Hüseyin", "Kerem", "Serkan"];
+
+    internal static readonly IReadOnlyList<string> Names = [.. WomensNames, .. MensNames];
+
+    internal const int LAST_AVATAR = 12;
 
     private const int POINTS_SPREAD = 40;
 
