@@ -77,7 +77,8 @@ public sealed class MatchTests
         var info = await client.WaitFor(EventCode.ReceivedPlayerInfo);
         Assert.True(EventContent.TryRead(info.Content, 6, out var bot));
         Assert.True(bot.TryGetInt(2, out var points));
-        Assert.InRange(points, 1100, 1300);
+        // Near the stored league points (none yet), not the 1200 the client claimed.
+        Assert.InRange(points, 0, 40);
         await client.Raise(EventCode.CardRequest, client.AccountId);
 
         // Step the clock only while the built-in opponent is on turn, so the player's own turn never times out.

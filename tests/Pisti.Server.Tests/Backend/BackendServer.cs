@@ -7,6 +7,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
 using Pisti.Protocol.Backend;
+using Pisti.Protocol.Rooms;
 using Pisti.Protocol.Sessions;
 using Pisti.Server.Authority;
 using Pisti.Server.Backend;
@@ -114,16 +115,20 @@ internal sealed class BackendServer : IAsyncDisposable
     public async Task<Dictionary<string, int>> StatisticsAsync(string ticket) =>
         (await GetAsync<StatisticsResponse>(BackendRoutes.Statistics, ticket)).Statistics.ToDictionary(s => s.Name, s => s.Value);
 
-    /// <summary>Stores a finished match the way the room service does and returns each seat's play key.</summary>
+    /// <summary>
+    /// Stores and settles a finished match the way the room service does (a league match both sides played, unless
+    /// told otherwise) and returns each seat's play key.
+    /// </summary>
     public async Task<(string KeyOne, string KeyTwo)> RecordMatchAsync(
-        string accountOne, string resultOne, int pistis1, string? accountTwo = null, string? resultTwo = null, int pistis2 = 0)
+        string accountOne, string resultOne, int pistis1, string? accountTwo = null, string? resultTwo = null, int pistis2 = 0,
+        SearchKind kind = SearchKind.League, bool played = true, bool abandoned = false)
     {
         var playKeys = Services.GetRequiredService<PlayKeys>();
         var matchId = Guid.NewGuid().ToString("N");
-        var seats = new List<SeatOutcome> { new(1, accountOne, resultOne, playKeys.Issue(matchId, accountOne, 1, resultOne, 40, pistis1, 12, pistis2)) };
+        var seats = new List<SeatOutcome> { new(1, accountOne, resultOne, playKeys.Issue(matchId, accountOne, 1, resultOne, 40, pistis1, 12, pistis2), kind, abandoned) };
         if (accountTwo is not null)
-            seats.Add(new SeatOutcome(2, accountTwo, resultTwo!, playKeys.Issue(matchId, accountTwo, 2, resultTwo!, 40, pistis1, 12, pistis2)));
-        await Services.GetRequiredService<MatchResultStore>().SaveAsync(new MatchOutcome(matchId, accountTwo is null, seats, 40, pistis1, 12, pistis2));
+            seats.Add(new SeatOutcome(2, accountTwo, resultTwo!, playKeys.Issue(matchId, accountTwo, 2, resultTwo!, 40, pistis1, 12, pistis2), kind, false));
+        await Services.GetRequiredService<MatchResultStore>().SaveAsync(new MatchOutcome(matchId, accountTwo is null, seats, 40, pistis1, 12, pistis2, played));
         return (seats[0].PlayKey, accountTwo is null ? "" : seats[1].PlayKey);
     }
 

@@ -135,8 +135,9 @@ public sealed class RefusalTests
             await AssertProblem(refusal);
 
         var renewals = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => server.SendAsync(HttpMethod.Post, ServerRoutes.RenewSession, player.SessionTicket)));
+        // The others lost the race while renewing (409), or came after the ticket had ended (401).
         var won = Assert.Single(renewals, r => r.StatusCode == HttpStatusCode.OK);
-        Assert.All(renewals.Where(r => r != won), r => Assert.Equal(HttpStatusCode.Conflict, r.StatusCode));
+        Assert.All(renewals.Where(r => r != won), r => Assert.Contains(r.StatusCode, new[] { HttpStatusCode.Conflict, HttpStatusCode.Unauthorized }));
         foreach (var lost in renewals.Where(r => r != won))
             await AssertProblem(lost);
         var fresh = (await won.Content.ReadFromJsonAsync<LoginResponse>())!;
@@ -174,8 +175,8 @@ public sealed class RefusalTests
             db.Add(new UserDataEntry { AccountId = player.AccountId, Key = UserDataKeys.MemberType, Value = "Banned", Permission = UserDataPermission.Public });
             await db.SaveChangesAsync();
         }
-        var before = await server.StatisticsAsync(player.SessionTicket);
         var (key, _) = await server.RecordMatchAsync(player.AccountId, Protocol.Match.MatchResultText.Win, 1);
+        var before = await server.StatisticsAsync(player.SessionTicket);
         foreach (var (function, parameters) in new (string, object?)[]
         {
             (ServerFunctions.AddGameCount, null),
