@@ -133,6 +133,31 @@ public sealed class MatchTests
     }
 
     [Fact]
+    public async Task A_throw_within_the_grace_past_the_turn_time_out_counts_and_after_it_the_card_is_played()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (one, two, _) = await SeatTwo(server, Public);
+        await Task.WhenAll(one.RunUntil(() => one.HasDeal), two.RunUntil(() => two.HasDeal));
+        var first = one.MyTurn ? one : two;
+        var second = first == one ? two : one;
+
+        // The deal's layout and the time-out have passed, the grace has not: the late throw counts.
+        server.Clock.Advance(TimeSpan.FromSeconds(3.4 + 10 + 0.8));
+        await Task.Delay(100);
+        Assert.False(first.Client.Has(EventCode.SelfMove));
+        await first.Throw(first.Hand[0]);
+        await second.RunUntil(() => second.MyTurn);
+
+        // The other one lets its turn run out: nothing within the grace, its card once the grace is over.
+        server.Clock.Advance(TimeSpan.FromSeconds(1 + 10 + 0.8));
+        await Task.Delay(100);
+        Assert.False(second.Client.Has(EventCode.SelfMove));
+        server.Clock.Advance(TimeSpan.FromSeconds(0.4));
+        await second.RunUntil(() => second.Client.Has(EventCode.SelfMove));
+        Assert.Equal(0, first.Client.Received.Count(e => e.Code == EventCode.SelfMove));
+    }
+
+    [Fact]
     public async Task A_quit_gives_the_other_player_a_default_win_and_the_quitter_nothing()
     {
         await using var server = await TestServer.StartAsync();

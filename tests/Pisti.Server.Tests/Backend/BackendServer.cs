@@ -132,6 +132,19 @@ internal sealed class BackendServer : IAsyncDisposable
         return (seats[0].PlayKey, accountTwo is null ? "" : seats[1].PlayKey);
     }
 
+    /// <summary>Sets a statistic of the account at its current version, as earlier matches would have left it.</summary>
+    public async Task SeedAsync(string accountId, string statistic, int value)
+    {
+        await using var db = await DatabaseAsync();
+        var version = StatisticPeriods.VersionOf(statistic, Clock.GetUtcNow().UtcDateTime);
+        var row = await db.Set<Statistic>().FindAsync(accountId, statistic, version);
+        if (row is null)
+            db.Add(new Statistic { AccountId = accountId, Name = statistic, Version = version, Value = value, UpdatedAt = Clock.GetUtcNow().UtcDateTime });
+        else
+            row.Value = value;
+        await db.SaveChangesAsync();
+    }
+
     public async Task<ProtocolClient> ConnectAsync(BackendLoginResponse login)
     {
         var hub = new HubConnectionBuilder()
