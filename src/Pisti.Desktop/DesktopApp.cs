@@ -80,10 +80,17 @@ public static class DesktopApp
             UpdateUrl = args.UpdateUrl,
         };
         var client = new GameClient(engine, options, platform);
+        var failed = false;
         try
         {
             client.Start();
             engine.Run();
+        }
+        catch (GameCodeException e)
+        {
+            // Only a headless run fails on game errors; the window logs them and plays on.
+            log.LogCritical(e.InnerException, "The headless run ends: game code failed in frame {Frame}", e.Frame);
+            failed = true;
         }
         finally
         {
@@ -97,7 +104,8 @@ public static class DesktopApp
                 + $" gc={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} gc-pause={GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms");
         }
 
-        log.LogInformation("Exit with code {Code}", client.ExitCode);
-        return client.ExitCode;
+        var code = failed ? 1 : client.ExitCode;
+        log.LogInformation("Exit with code {Code}", code);
+        return code;
     }
 }

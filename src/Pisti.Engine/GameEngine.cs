@@ -25,10 +25,11 @@ public sealed class GameEngine : IDisposable
     private readonly EngineSynchronizationContext syncContext;
     private readonly List<Node> updateOrder = [];
     private readonly List<(string Path, Action<bool>? Done)> screenshots = [];
+    private Exception? failure;
     private bool quit;
 
-    /// <summary>Creates an engine on a backend and starts the backend.</summary>
-    public GameEngine(IBackend backend, ILoggerFactory loggerFactory, FontMetrics? fonts = null)
+    /// <summary>Creates an engine on a backend and starts the backend; engines of one process may share text measurement and drawn pictures.</summary>
+    public GameEngine(IBackend backend, ILoggerFactory loggerFactory, FontMetrics? fonts = null, SpriteCache? sprites = null)
     {
         Backend = backend;
         LoggerFactory = loggerFactory;
@@ -38,10 +39,11 @@ public sealed class GameEngine : IDisposable
         Tweens = new TweenRunner(Clock);
         MainThread = new MainThreadQueue();
         syncContext = new EngineSynchronizationContext(MainThread);
-        Resources = new ResourceCatalog(loggerFactory.CreateLogger("Pisti.Resources"));
+        Resources = new ResourceCatalog(loggerFactory.CreateLogger("Pisti.Resources"), sprites);
         Fonts = fonts ?? new FontMetrics();
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
+        FailOnError = backend.IsHeadless;
         backend.Start(this);
         Audio = new AudioPlayer(backend.Audio, Log);
     }
@@ -91,6 +93,13 @@ public sealed class GameEngine : IDisposable
     /// <summary>Exceptions caught from behaviours, sequences and callbacks so far.</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>
+    /// True (the default without a window) to end the frame in which game code failed with a
+    /// <see cref="GameCodeException"/>, so a headless run or a test cannot pass over it; false (the
+    /// window) logs the error and goes on.
+    /// </summary>
+    public bool FailOnError { get; set; }
+
     /// <summary>The last frame's draw list.</summary>
     public DrawList DrawList => drawList;
 
@@ -113,11 +122,15 @@ public sealed class GameEngine : IDisposable
     /// <summary>Saves a PNG of the frame after it is drawn; the callback says whether it was written.</summary>
     public void SaveScreenshot(string path, Action<bool>? done = null) => screenshots.Add((path, done));
 
-    /// <summary>Logs an exception from game code without stopping the frame loop.</summary>
+    /// <summary>Logs an exception from game code; with <see cref="FailOnError"/> the current (or next) frame then throws it.</summary>
     public void ReportError(Exception e)
     {
         ErrorCount++;
         Log.LogError(e, "Unhandled error in game code");
+        if (FailOnError)
+        {
+            Interlocked.CompareExchange(ref failure, e, null);
+        }
     }
 
     /// <summary>Runs frames until <see cref="Quit"/> or the window closes.</summary>
@@ -165,7 +178,7 @@ public sealed class GameEngine : IDisposable
         return true;
     }
 
-    /// <summary>Runs one frame of dt seconds.</summary>
+    /// <summary>Runs one frame of dt seconds; throws <see cref="GameCodeException"/> after it when game code failed and <see cref="FailOnError"/> is set.</summary>
     public void Step(double dt)
     {
         var previous = SynchronizationContext.Current;
@@ -192,6 +205,12 @@ public sealed class GameEngine : IDisposable
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
+        }
+
+        // The whole frame runs first, so the engine stays consistent for whoever catches this.
+        if (Interlocked.Exchange(ref failure, null) is { } failed)
+        {
+            throw new GameCodeException(Clock.Frame, failed);
         }
     }
 

@@ -18,8 +18,6 @@ public static class League
     private const int DIVINE_LEAGUE = 6;
     private const string NO_TITLE = " - ";
 
-    private static readonly string[] TurkishTitles = ["Bronz ", "Gümüş ", "Altın ", "Platin ", "Elmas ", "Ustalar ", "Yenilmezler "];
-    private static readonly string[] EnglishTitles = ["Bronze ", "Silver ", "Gold ", "Platinium ", "Diamond ", "Masters ", "Divine "];
     private static readonly string[] Badges = ["Bronze", "Silver", "Gold", "Platinum", "Diamond", "Master", "Divine"];
 
     /// <summary>The league: r / 36; 0 is the lowest, 6 and above Divine, negative below -35 points.</summary>
@@ -40,29 +38,23 @@ public static class League
     /// <summary>Whether the points are in the Divine tier (league 6 and above).</summary>
     public static bool IsDivine(int r) => LeagueOf(r) >= DIVINE_LEAGUE;
 
-    /// <summary>The tier title with its trailing space, e.g. "Gold " or "Altın "; league 6 and above is Divine, a negative league " - ".</summary>
+    /// <summary>The tier that names a league: 0 (Bronze) to 6 (Divine, every league from 6 up); null for a negative league, which has no title.</summary>
     /// <param name="league">The league, as from <see cref="LeagueOf"/>.</param>
-    /// <param name="turkish">Turkish when true, English otherwise.</param>
-    public static string TierTitle(int league, bool turkish)
-    {
-        if (league < 0)
-            return NO_TITLE;
-        var titles = turkish ? TurkishTitles : EnglishTitles;
-        return titles[Math.Min(league, DIVINE_LEAGUE)];
-    }
+    public static int? TierOf(int league) => league < 0 ? null : Math.Min(league, DIVINE_LEAGUE);
 
     /// <summary>
-    /// The player's title: tier title and division number ("Gold 7", "Altın 7"); in the Divine tier its title alone
-    /// ("Divine ", "Yenilmezler "); " - " for a negative league.
+    /// The player's title: tier title and division number ("Gold 7"); in the Divine tier its title alone
+    /// ("Divine "); " - " for a negative league.
     /// </summary>
     /// <param name="r">League points.</param>
-    /// <param name="turkish">Turkish when true, English otherwise.</param>
-    public static string Title(int r, bool turkish)
+    /// <param name="tierTitle">The title of a tier (see <see cref="TierOf"/>) in the player's language, with its trailing space.</param>
+    public static string Title(int r, Func<int, string> tierTitle)
     {
-        int league = LeagueOf(r);
-        if (league < 0 || league >= DIVINE_LEAGUE)
-            return TierTitle(league, turkish);
-        return TierTitle(league, turkish) + DivisionOf(r).ToString(CultureInfo.InvariantCulture);
+        if (TierOf(LeagueOf(r)) is not { } tier)
+            return NO_TITLE;
+        if (tier == DIVINE_LEAGUE)
+            return tierTitle(tier);
+        return tierTitle(tier) + DivisionOf(r).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The badge sprite path of a league, e.g. "Images/RankedPage/Ranks/GoldBadge"; league 6 and above is the Divine badge.</summary>

@@ -4,6 +4,10 @@ public class LeagueTests
 {
     private const string Ranks = "Images/RankedPage/Ranks/";
 
+    // The game's tier titles; the rules only place them.
+    private static readonly string[] English = ["Bronze ", "Silver ", "Gold ", "Platinium ", "Diamond ", "Masters ", "Divine "];
+    private static readonly string[] Turkish = ["Bronz ", "Gümüş ", "Altın ", "Platin ", "Elmas ", "Ustalar ", "Yenilmezler "];
+
     [Theory]
     [InlineData(0, 0, 9, 0, "Bronze 9", "Bronz 9", "BronzeBadge")]
     [InlineData(3, 0, 9, 3, "Bronze 9", "Bronz 9", "BronzeBadge")]
@@ -27,8 +31,8 @@ public class LeagueTests
         int r, int league, int division, int stars, string english, string turkish, string? badge)
     {
         Assert.Equal((league, division, stars), (League.LeagueOf(r), League.DivisionOf(r), League.StarsOf(r)));
-        Assert.Equal(english, League.Title(r, turkish: false));
-        Assert.Equal(turkish, League.Title(r, turkish: true));
+        Assert.Equal(english, League.Title(r, tier => English[tier]));
+        Assert.Equal(turkish, League.Title(r, tier => Turkish[tier]));
         Assert.Equal(badge is null ? null : Ranks + badge, League.EndGameBadgeSprite(r));
         Assert.Equal(league >= 6, League.IsDivine(r));
         if (league >= 0)
@@ -65,17 +69,14 @@ public class LeagueTests
     public void Point_change_after_a_ranked_match(int r, bool won, int change, string titleAfter)
     {
         Assert.Equal(change, League.PointChange(r, won));
-        Assert.Equal(titleAfter, League.Title(r + change, turkish: false));
+        Assert.Equal(titleAfter, League.Title(r + change, tier => English[tier]));
     }
 
     [Theory]
-    [InlineData(-1, " - ", " - ")]
-    [InlineData(0, "Bronze ", "Bronz ")]
-    [InlineData(6, "Divine ", "Yenilmezler ")]
-    [InlineData(9, "Divine ", "Yenilmezler ")]
-    public void Tier_titles_at_the_ends(int league, string english, string turkish)
-    {
-        Assert.Equal(english, League.TierTitle(league, turkish: false));
-        Assert.Equal(turkish, League.TierTitle(league, turkish: true));
-    }
+    [InlineData(-1, null)]
+    [InlineData(0, 0)]
+    [InlineData(5, 5)]
+    [InlineData(6, 6)]
+    [InlineData(9, 6)]
+    public void Tiers_at_the_ends(int league, int? tier) => Assert.Equal(tier, League.TierOf(league));
 }

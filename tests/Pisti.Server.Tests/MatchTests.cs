@@ -21,7 +21,7 @@ public sealed class MatchTests
     [Fact]
     public async Task Two_players_play_a_whole_match_to_its_end()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await SeededServer.StartAsync();
         var (one, two, room) = await SeatTwo(server, Public);
         one.Idle = two.Idle = false;
         await Task.WhenAll(one.RunUntilEnd(), two.RunUntilEnd());
@@ -66,7 +66,7 @@ public sealed class MatchTests
     [Fact]
     public async Task A_newcomer_room_plays_the_built_in_opponent_to_the_end()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await SeededServer.StartAsync();
         var client = await server.ConnectAsync("newcomer");
         var player = new ScriptedPlayer(client);
         Assert.Equal(JoinFailure.None, (await client.Create("Random12345", Newcomer)).Failure);
@@ -101,7 +101,7 @@ public sealed class MatchTests
     [Fact]
     public async Task An_idle_player_has_a_card_played_for_it_and_loses_after_three_in_a_row()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await SeededServer.StartAsync();
         var (one, two, _) = await SeatTwo(server, Public);
         await Task.WhenAll(one.RunUntil(() => one.HasDeal), two.RunUntil(() => two.HasDeal));
         var idle = one.MyTurn ? one : two;
@@ -160,7 +160,7 @@ public sealed class MatchTests
     [Fact]
     public async Task A_quit_gives_the_other_player_a_default_win_and_the_quitter_nothing()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await SeededServer.StartAsync();
         var (one, two, _) = await SeatTwo(server, Public);
         await Task.WhenAll(one.RunUntil(() => one.HasDeal), two.RunUntil(() => two.HasDeal));
         Assert.True(await one.Client.Raise(EventCode.PlayerQuit));
@@ -177,7 +177,7 @@ public sealed class MatchTests
     [InlineData(true)]
     public async Task A_player_who_comes_back_in_time_gets_its_seat_and_the_moves_it_missed(bool moveAfterReturn)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await SeededServer.StartAsync();
         var (one, two, room) = await SeatTwo(server, Public);
         await Task.WhenAll(one.RunUntil(() => one.HasDeal), two.RunUntil(() => two.HasDeal));
         var stay = one.MyTurn ? one : two;
@@ -215,7 +215,7 @@ public sealed class MatchTests
     [Fact]
     public async Task A_player_who_does_not_come_back_in_time_loses_and_cannot_rejoin()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await SeededServer.StartAsync();
         var (one, two, room) = await SeatTwo(server, Public);
         await Task.WhenAll(one.RunUntil(() => one.HasDeal), two.RunUntil(() => two.HasDeal));
         await two.Client.Hub.StopAsync();
@@ -235,7 +235,7 @@ public sealed class MatchTests
     [Fact]
     public async Task A_connection_without_a_valid_ticket_is_refused()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await SeededServer.StartAsync();
         foreach (var ticket in new[] { "", "made-up-ticket", new string('x', 500) })
         {
             var error = await Assert.ThrowsAsync<HttpRequestException>(() => server.ConnectWithTicketAsync("ABC", ticket));
@@ -246,7 +246,7 @@ public sealed class MatchTests
     [Fact]
     public async Task A_third_player_racing_into_a_full_room_is_turned_away()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await SeededServer.StartAsync();
         var creator = await server.ConnectAsync("creator");
         var room = (await creator.Create(null, Friend)).Room!.Name;
         var racers = await Task.WhenAll(server.ConnectAsync("racer-1"), server.ConnectAsync("racer-2"), server.ConnectAsync("racer-3"));
@@ -259,7 +259,7 @@ public sealed class MatchTests
     [Fact]
     public async Task A_lone_creator_of_a_public_room_meets_the_built_in_opponent_after_the_wait()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await SeededServer.StartAsync();
         var creator = await server.ConnectAsync("lonely");
         Assert.Equal(JoinFailure.NoRandomRoom, (await creator.JoinRandom()).Failure);
         var room = (await creator.Create(null, Public)).Room!.Name;
@@ -277,7 +277,7 @@ public sealed class MatchTests
     [Fact]
     public async Task Bad_events_change_nothing_and_the_match_still_finishes()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await SeededServer.StartAsync();
         var (one, two, _) = await SeatTwo(server, Public);
         await Task.WhenAll(one.RunUntil(() => one.HasDeal), two.RunUntil(() => two.HasDeal));
         var onTurn = one.MyTurn ? one : two;
@@ -334,7 +334,7 @@ public sealed class MatchTests
     [Fact]
     public async Task Taunts_drinks_and_player_information_reach_the_other_player_in_its_terms()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await SeededServer.StartAsync();
         var (one, two, _) = await SeatTwo(server, Friend);
         Assert.True(await one.Client.Raise(EventCode.PlayerInformation, "Birinci", "12", 5, one.Client.AccountId, "0", "0"));
         var info = await two.Client.WaitFor(EventCode.ReceivedPlayerInfo);

@@ -9,7 +9,7 @@ public sealed class SessionTests
     [Fact]
     public async Task Guest_login_creates_on_request_refuses_a_wrong_secret_and_renewal_ends_the_old_ticket()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await SeededServer.StartAsync();
         var unknown = await server.PostAsync(ServerRoutes.GuestLogin, new GuestLoginRequest("phone-1", "a-long-device-secret-1", false));
         Assert.Equal(HttpStatusCode.NotFound, unknown.StatusCode);
 

@@ -16,6 +16,7 @@ public class Node
     private readonly List<Node> children = [];
     private List<Behaviour>? behaviours;
     private Node? parent;
+    private GameEngine? destroyedIn;
     private bool activeSelf = true;
 
     /// <summary>Creates a detached node.</summary>
@@ -48,8 +49,8 @@ public class Node
         }
     }
 
-    /// <summary>The engine of this node's scene; throws for a node outside any scene.</summary>
-    public GameEngine Engine => Scene?.Engine ?? throw new InvalidOperationException($"Node '{Name}' is not in a scene.");
+    /// <summary>The engine of this node's scene (or of the scene it was destroyed in, for the sequences that end with it); throws for a node outside any scene.</summary>
+    public GameEngine Engine => Scene?.Engine ?? destroyedIn ?? throw new InvalidOperationException($"Node '{Name}' is not in a scene.");
 
     /// <summary>The node's own active flag.</summary>
     public bool ActiveSelf => activeSelf;
@@ -292,7 +293,7 @@ public class Node
 
     /// <summary>
     /// Destroys the node and its subtree now: it leaves its parent, behaviours are told, and its
-    /// sequences and tweens end.
+    /// tweens stop; its pending waits end with a cancellation at the next frame, so their <c>finally</c> blocks run.
     /// </summary>
     public void Destroy()
     {
@@ -315,6 +316,7 @@ public class Node
 
     private void MarkDestroyed()
     {
+        destroyedIn = Scene?.Engine;
         IsDestroyed = true;
         foreach (var c in children.ToArray())
         {
@@ -351,7 +353,8 @@ public class Node
 
     /// <summary>
     /// Starts a timed sequence owned by this node. It runs until its first wait at once; an exception
-    /// inside it is logged, never thrown into the frame loop. To wait for a sub-sequence, await it directly.
+    /// inside it goes to <see cref="GameEngine.ReportError"/> (logged, and the frame fails in a headless
+    /// run). Destroying the node cancels it quietly. To wait for a sub-sequence, await it directly.
     /// </summary>
     public void Run(Func<Task> sequence)
     {
@@ -375,11 +378,11 @@ public class Node
 
         if (!task.IsCompleted)
         {
-            task.ContinueWith(t => engine.ReportError(t.Exception!), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            task.ContinueWith(t => engine.ReportError(t.Exception!.InnerException ?? t.Exception), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
         else if (task.IsFaulted)
         {
-            engine.ReportError(task.Exception!);
+            engine.ReportError(task.Exception!.InnerException ?? task.Exception);
         }
     }
 

@@ -13,9 +13,14 @@ public sealed class ResourceCatalog
     private readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> missingLogged = new(StringComparer.Ordinal);
     private readonly ILogger logger;
+    private readonly SpriteCache? shared;
 
-    /// <summary>Creates an empty catalogue.</summary>
-    public ResourceCatalog(ILogger logger) => this.logger = logger;
+    /// <summary>Creates an empty catalogue; with a shared cache, pictures drawn by any catalogue on it are drawn once.</summary>
+    public ResourceCatalog(ILogger logger, SpriteCache? shared = null)
+    {
+        this.logger = logger;
+        this.shared = shared;
+    }
 
     /// <summary>Registers the generator of one exact path.</summary>
     public void Register(string path, Func<Sprite> generator) => exact[path] = generator;
@@ -44,13 +49,25 @@ public sealed class ResourceCatalog
             return sprite;
         }
 
-        sprite = Draw(path);
+        if (shared is not null && shared.TryGet(path, out sprite))
+        {
+            cache[path] = sprite;
+            return sprite;
+        }
+
+        sprite = Draw(path, out var drawn);
         cache[path] = sprite;
+        if (drawn)
+        {
+            shared?.Add(path, sprite);
+        }
+
         return sprite;
     }
 
-    private Sprite Draw(string path)
+    private Sprite Draw(string path, out bool drawn)
     {
+        drawn = true;
         try
         {
             if (exact.TryGetValue(path, out var generator))
@@ -66,8 +83,11 @@ public sealed class ResourceCatalog
         catch (Exception e)
         {
             logger.LogError(e, "Drawing {Path} failed", path);
+            drawn = false;
             return Placeholder.Make(path);
         }
+
+        drawn = false;
 
         if (missingLogged.Add(path))
         {

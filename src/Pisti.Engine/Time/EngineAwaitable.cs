@@ -5,8 +5,9 @@ namespace Pisti.Engine.Time;
 
 /// <summary>
 /// What a timed sequence awaits: a number of seconds on the engine clock, the next frame, or a condition
-/// checked once per frame. It always resumes on a later frame, on the main thread, and never if its
-/// owner node is destroyed first.
+/// checked once per frame. It resumes on a later frame, on the main thread; if its owner node is
+/// destroyed first, it ends with an <see cref="OperationCanceledException"/> instead, so the awaiting
+/// sequence stops there and its <c>finally</c> blocks run.
 /// </summary>
 public readonly struct EngineAwaitable : INotifyCompletion
 {
@@ -28,15 +29,19 @@ public readonly struct EngineAwaitable : INotifyCompletion
     /// <summary>Part of the await pattern.</summary>
     public EngineAwaitable GetAwaiter() => this;
 
-    /// <summary>Always false: the sequence gives up the frame.</summary>
-    public bool IsCompleted => false;
+    /// <summary>False: the sequence gives up the frame (unless the owner is already destroyed).</summary>
+    public bool IsCompleted => owner.IsDestroyed;
 
     /// <summary>Part of the await pattern: schedules the rest of the sequence.</summary>
     public void OnCompleted(Action continuation) =>
         scheduler.Add(owner, clock.Time + seconds, condition, clock.Frame, continuation);
 
-    /// <summary>Part of the await pattern.</summary>
+    /// <summary>Part of the await pattern: throws <see cref="OperationCanceledException"/> when the owner was destroyed.</summary>
     public void GetResult()
     {
+        if (owner.IsDestroyed)
+        {
+            throw new OperationCanceledException($"'{owner.Name}' was destroyed.");
+        }
     }
 }

@@ -4,7 +4,8 @@ namespace Pisti.Engine.Time;
 
 /// <summary>
 /// Holds the continuations of timed sequences until their moment comes. A continuation whose owner
-/// node has been destroyed is dropped, which ends the sequence as a coroutine ends with its object.
+/// node has been destroyed resumes at the next pass with a cancellation, which ends the sequence as a
+/// coroutine ends with its object and still runs its <c>finally</c> blocks.
 /// </summary>
 internal sealed class Scheduler
 {
@@ -24,14 +25,9 @@ internal sealed class Scheduler
         spare = current;
         foreach (var p in current)
         {
-            if (p.Owner.IsDestroyed)
-            {
-                continue;
-            }
-
-            var due = p.ScheduledFrame < clock.Frame
+            var due = p.Owner.IsDestroyed || (p.ScheduledFrame < clock.Frame
                 && clock.Time + 1e-6 >= p.Due
-                && (p.Condition is null || Evaluate(p.Condition, onError));
+                && (p.Condition is null || Evaluate(p.Condition, onError)));
             if (!due)
             {
                 waiting.Add(p);

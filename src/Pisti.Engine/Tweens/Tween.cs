@@ -5,7 +5,7 @@ namespace Pisti.Engine.Tweens;
 /// <summary>
 /// A value animated over a duration on the engine clock, with an ease, optional delay and loops.
 /// It belongs to a node and stops when the node is destroyed. Awaiting <see cref="Completed"/> resumes
-/// when it completes; a killed tween never resumes its awaiters.
+/// when it completes; a killed tween ends its awaiters with a cancellation on its next update.
 /// </summary>
 public abstract class Tween
 {
@@ -82,10 +82,10 @@ public abstract class Tween
         return this;
     }
 
-    /// <summary>Stops the tween where it is; completion callbacks and awaiters do not run.</summary>
+    /// <summary>Stops the tween where it is; completion callbacks do not run and awaiters end with a cancellation.</summary>
     public void Kill() => IsKilled = true;
 
-    /// <summary>Something to await: resumes the awaiting sequence when the tween completes (never when it is killed).</summary>
+    /// <summary>Something to await: resumes the awaiting sequence when the tween completes, or cancels it when the tween is killed.</summary>
     public TweenCompletion Completed => new(this);
 
     internal void AddAwaiter(Action continuation) => (awaiters ??= []).Add(continuation);
@@ -114,14 +114,8 @@ public abstract class Tween
     /// <summary>Advances by dt seconds; returns true when finished (completed or killed).</summary>
     internal virtual bool Advance(float dt, Action<Exception> onError)
     {
-        if (IsKilled || IsComplete)
+        if (HasStopped(onError))
         {
-            return true;
-        }
-
-        if (Owner is { IsDestroyed: true })
-        {
-            IsKilled = true;
             return true;
         }
 
@@ -182,6 +176,30 @@ public abstract class Tween
         var waiting = awaiters;
         awaiters = null;
         Invoke(waiting, onError);
+    }
+
+    /// <summary>True when the tween is done or killed (a destroyed owner kills it); a killed tween's awaiters are cancelled here.</summary>
+    internal bool HasStopped(Action<Exception> onError)
+    {
+        if (IsComplete)
+        {
+            return true;
+        }
+
+        if (Owner is { IsDestroyed: true })
+        {
+            IsKilled = true;
+        }
+
+        if (!IsKilled)
+        {
+            return false;
+        }
+
+        var waiting = awaiters;
+        awaiters = null;
+        Invoke(waiting, onError);
+        return true;
     }
 
     private static void Invoke(List<Action>? actions, Action<Exception> onError)

@@ -76,7 +76,7 @@ public sealed class TweenSequence : Tween
 
     internal override bool Advance(float dt, Action<Exception> onError)
     {
-        if (IsKilled || IsComplete)
+        if (HasStopped(onError))
         {
             return true;
         }

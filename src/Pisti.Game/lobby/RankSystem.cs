@@ -40,7 +40,7 @@ public sealed class RankSystem : Behaviour
     public string CalculatePlayerRank(int rankPoint)
     {
         Compute(rankPoint);
-        return League.Title(rankPoint, Turkish);
+        return League.Title(rankPoint, tier => client.Texts[RankTexts.Tiers[tier]]);
     }
 
     /// <summary>Writes the title into <paramref name="rankIn"/> and draws the badge with its division number into <paramref name="rankIc"/>.</summary>
@@ -105,8 +105,6 @@ public sealed class RankSystem : Behaviour
             number.Text = playerDivision.ToString(CultureInfo.InvariantCulture);
         }
     }
-
-    private bool Turkish => client.Prefs.GetGameLanguage() == "TR";
 
     private void Compute(int r)
     {

@@ -315,17 +315,27 @@ public sealed class JoinLobby : Behaviour
         rooms.CreateRoom(name, NewcomerRoom with { Search = CurrentSearch });
     }
 
+    // The request goes on once the connection is up; until then the log says so once a second.
     private void WhenConnected(Action then)
     {
         rooms.Connect();
+        var connected = rooms.WhenConnectedAsync();
         Run(async () =>
         {
-            while (!rooms.IsConnected)
+            while (true)
             {
                 await Wait(1);
+                if (connected.IsCompleted)
+                {
+                    return;
+                }
+
                 log.LogInformation("Still Trying to Connect Lobby");
             }
-
+        });
+        Run(async () =>
+        {
+            await connected;
             then();
         });
     }

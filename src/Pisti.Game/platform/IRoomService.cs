@@ -40,6 +40,12 @@ public interface IRoomService : IAsyncDisposable
 
     bool IsConnected { get; }
 
+    /// <summary>
+    /// Completes on the main thread, after <see cref="Connected"/>, once the service is connected, at once
+    /// while it is; after a lost connection it waits for the next one (a reconnect counts too).
+    /// </summary>
+    Task WhenConnectedAsync();
+
     bool InRoom { get; }
 
     /// <summary>The current room, its player list kept up to date; null outside a room.</summary>

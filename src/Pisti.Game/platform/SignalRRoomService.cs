@@ -32,6 +32,9 @@ public sealed class SignalRRoomService : IRoomService
     private long lastSeq;
     private RoomState? room;
 
+    // The connected state as the main thread has been told it; only the main thread touches it.
+    private TaskCompletionSource up = new();
+
     public SignalRRoomService(Uri server, Func<Task<string?>> ticket, MainThreadQueue mainThread, ILogger? log = null, TimeSpan? retryInterval = null)
     {
         this.mainThread = mainThread;
@@ -73,12 +76,24 @@ public sealed class SignalRRoomService : IRoomService
 
     public int PlayersOnline { get; private set; }
 
+    public Task WhenConnectedAsync()
+    {
+        // The hub may have closed on its own thread before the main thread heard of it.
+        if (up.Task.IsCompleted && !IsConnected)
+            up = new TaskCompletionSource();
+        return up.Task;
+    }
+
     public void Connect() => Enqueue(async () =>
     {
         if (await TryStart() is { } cause)
             Post(() => Disconnected?.Invoke(cause));
         else
-            Post(() => Connected?.Invoke());
+            Post(() =>
+            {
+                Connected?.Invoke();
+                up.TrySetResult();
+            });
     });
 
     public void JoinLobby() => Enqueue(async () =>
@@ -134,6 +149,7 @@ public sealed class SignalRRoomService : IRoomService
                     Post(() => Disconnected?.Invoke(failed));
                     return;
                 }
+                Post(() => up.TrySetResult());
                 if (lastRoom is not { } name)
                 {
                     Post(() => JoinFailed?.Invoke(JoinFailure.NoSuchRoom));
@@ -282,6 +298,8 @@ public sealed class SignalRRoomService : IRoomService
         Post(() =>
         {
             room = null;
+            if (up.Task.IsCompleted)
+                up = new TaskCompletionSource();
             Disconnected?.Invoke(cause);
         });
         return Task.CompletedTask;

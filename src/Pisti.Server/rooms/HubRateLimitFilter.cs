@@ -1,49 +1,41 @@
 using System.Collections.Concurrent;
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Options;
+using Pisti.Server.Authority;
 
 namespace Pisti.Server.Rooms;
 
 /// <summary>
 /// A token bucket per hub connection: calls beyond it are refused with an error, not queued. Each
 /// connection keeps its own bucket, so calls of different connections never wait on one lock, and
-/// all buckets share one replenishment timer, so thousands of connections don't wake up together.
+/// all buckets share one refill timer on the room clock, so thousands of connections don't wake up
+/// together and tests can step it.
 /// </summary>
 internal sealed class HubRateLimitFilter : IHubFilter, IDisposable
 {
     private const string KEY = "rate-limiter";
-    private readonly ConcurrentDictionary<string, TokenBucketRateLimiter> buckets = new();
-    private readonly TokenBucketRateLimiterOptions bucket;
-    private readonly Timer replenisher;
+    private static readonly TimeSpan Period = TimeSpan.FromSeconds(1);
+    private readonly ConcurrentDictionary<string, CallBucket> buckets = new();
+    private readonly int burst;
+    private readonly int perSecond;
+    private readonly ITimer replenisher;
     private readonly ILogger<HubRateLimitFilter> log;
 
-    public HubRateLimitFilter(IOptions<ServerOptions> options, ILogger<HubRateLimitFilter> log)
+    public HubRateLimitFilter(IOptions<ServerOptions> options, MatchClock clock, ILogger<HubRateLimitFilter> log)
     {
         this.log = log;
-        var o = options.Value;
-        bucket = new TokenBucketRateLimiterOptions
-        {
-            TokenLimit = Math.Max(1, o.HubCallBurst),
-            TokensPerPeriod = Math.Max(1, o.HubCallsPerSecond),
-            ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-            QueueLimit = 0,
-            AutoReplenishment = false,
-        };
-        replenisher = new Timer(_ => Replenish(), null, bucket.ReplenishmentPeriod, bucket.ReplenishmentPeriod);
+        burst = Math.Max(1, options.Value.HubCallBurst);
+        perSecond = Math.Max(1, options.Value.HubCallsPerSecond);
+        replenisher = clock.Time.CreateTimer(_ => Replenish(), null, Period, Period);
     }
 
     // Not async: a granted call goes straight on, without a state machine of its own.
     public ValueTask<object?> InvokeMethodAsync(HubInvocationContext context, Func<HubInvocationContext, ValueTask<object?>> next)
     {
-        if (context.Context.Items[KEY] is RateLimiter limiter)
+        if (context.Context.Items[KEY] is CallBucket bucket && !bucket.TryTake())
         {
-            using var lease = limiter.AttemptAcquire();
-            if (!lease.IsAcquired)
-            {
-                log.LogWarning("Connection {ConnectionId} of {AccountId} exceeded its call rate", context.Context.ConnectionId, context.Context.UserIdentifier);
-                return ValueTask.FromException<object?>(new HubException("Too many calls."));
-            }
+            log.LogWarning("Connection {ConnectionId} of {AccountId} exceeded its call rate", context.Context.ConnectionId, context.Context.UserIdentifier);
+            return ValueTask.FromException<object?>(new HubException("Too many calls."));
         }
 
         return next(context);
@@ -52,9 +44,9 @@ internal sealed class HubRateLimitFilter : IHubFilter, IDisposable
     public async Task OnConnectedAsync(HubLifetimeContext context, Func<HubLifetimeContext, Task> next)
     {
         var connectionId = context.Context.ConnectionId;
-        var limiter = new TokenBucketRateLimiter(bucket);
-        buckets[connectionId] = limiter;
-        context.Context.Items[KEY] = limiter;
+        var bucket = new CallBucket(burst);
+        buckets[connectionId] = bucket;
+        context.Context.Items[KEY] = bucket;
         try
         {
             await next(context);
@@ -79,28 +71,15 @@ internal sealed class HubRateLimitFilter : IHubFilter, IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        replenisher.Dispose();
-        foreach (var limiter in buckets.Values)
-        {
-            limiter.Dispose();
-        }
-    }
+    public void Dispose() => replenisher.Dispose();
 
     private void Replenish()
     {
-        foreach (var limiter in buckets.Values)
+        foreach (var bucket in buckets.Values)
         {
-            limiter.TryReplenish();
+            bucket.Refill(perSecond);
         }
     }
 
-    private void Forget(string connectionId)
-    {
-        if (buckets.TryRemove(connectionId, out var limiter))
-        {
-            limiter.Dispose();
-        }
-    }
+    private void Forget(string connectionId) => buckets.TryRemove(connectionId, out _);
 }

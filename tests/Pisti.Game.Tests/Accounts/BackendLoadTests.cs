@@ -8,9 +8,9 @@ namespace Pisti.Game.Tests.Accounts;
 public sealed class BackendLoadTests : IAsyncLifetime
 {
     private readonly DirectoryInfo baseFolder = Directory.CreateTempSubdirectory("pisti-backend-load-");
-    private LoginTestServer server = null!;
+    private TestServer server = null!;
 
-    public async Task InitializeAsync() => server = await LoginTestServer.StartAsync("--Pisti:Backend:MinimumGameVersion=1.0.0");
+    public async Task InitializeAsync() => server = await TestServer.StartAsync("--Pisti:Backend:MinimumGameVersion=1.0.0");
 
     public async Task DisposeAsync()
     {
@@ -44,7 +44,7 @@ public sealed class BackendLoadTests : IAsyncLifetime
     public async Task Each_statistics_load_applies_every_statistic_by_its_rule_and_reads_the_user_data(bool automatic)
     {
         string accountId;
-        await using (var first = new LoginClient(baseFolder.FullName, server: server))
+        await using (var first = new HeadlessGame(baseFolder.FullName, server: server.BaseAddress))
         {
             LoginFlow.GuestLoginByButton(first);
             accountId = first.Client.Prefs.GetAccountId();
@@ -66,7 +66,7 @@ public sealed class BackendLoadTests : IAsyncLifetime
             }
         });
 
-        await using var t = new LoginClient(baseFolder.FullName, server: server);
+        await using var t = new HeadlessGame(baseFolder.FullName, server: server.BaseAddress);
         var prefs = t.Client.Prefs;
         if (!automatic)
         {
@@ -106,7 +106,7 @@ public sealed class BackendLoadTests : IAsyncLifetime
     [InlineData("1.0.0", false)]
     public async Task The_version_check_opens_the_update_popup_and_nothing_else_for_a_version_that_may_not_play(string version, bool refused)
     {
-        await using var t = new LoginClient(baseFolder.FullName, server: server, appVersion: version);
+        await using var t = new HeadlessGame(baseFolder.FullName, server: server.BaseAddress, appVersion: version);
         LoginFlow.GuestLoginByButton(t);
         // The lobby runs the check itself when it starts; the test's own check follows its answer.
         Assert.True(t.RunUntilReal(() => t.Logged("Correct Version") || t.Logged("Wrong Version")));
@@ -145,7 +145,7 @@ public sealed class BackendLoadTests : IAsyncLifetime
     [InlineData("maybe", 1, "", 20, "", "GiftPopup")]
     public async Task A_version_that_may_play_starts_exactly_one_lobby_sequence(string answer, int normalCount, string tutorial, int gameCount, string supportUs, string expected)
     {
-        await using var t = new LoginClient(baseFolder.FullName);
+        await using var t = new HeadlessGame(baseFolder.FullName);
         var prefs = t.Client.Prefs;
         prefs.SetNormalCountBackend(normalCount);
         prefs.SetTutorial(tutorial);

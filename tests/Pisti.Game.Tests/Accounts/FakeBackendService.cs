@@ -89,6 +89,12 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
     public Task<BackendOutcome> UpdateUserDataAsync(string key, string value)
     {
         Calls.Add($"UpdateUserData {key}={value}");
+        if (loggedIn is null)
+        {
+            // As the real back-end: a write needs a session.
+            return Answer(BackendOutcome.Failure(new BackendError(401, "", "Not logged in.")));
+        }
+
         (UserData.TryGetValue(loggedIn!, out var data) ? data : UserData[loggedIn!] = [])[key] = value;
         return Answer(BackendOutcome.Done);
     }

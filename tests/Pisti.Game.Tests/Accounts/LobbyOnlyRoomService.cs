@@ -7,6 +7,8 @@ namespace Pisti.Game.Tests.Accounts;
 /// <summary>A room service that only connects and joins its lobby, a frame after being asked.</summary>
 public sealed class LobbyOnlyRoomService(MainThreadQueue mainThread, int playersOnline = 3) : IRoomService
 {
+    private TaskCompletionSource up = new();
+
     public event Action? Connected;
 
     public event Action<int>? JoinedLobby;
@@ -37,6 +39,8 @@ public sealed class LobbyOnlyRoomService(MainThreadQueue mainThread, int players
 
     public int Connects { get; private set; }
 
+    public Task WhenConnectedAsync() => up.Task;
+
     public void Connect()
     {
         Connects++;
@@ -44,6 +48,7 @@ public sealed class LobbyOnlyRoomService(MainThreadQueue mainThread, int players
         {
             IsConnected = true;
             Connected?.Invoke();
+            up.TrySetResult();
         });
     }
 
@@ -61,7 +66,14 @@ public sealed class LobbyOnlyRoomService(MainThreadQueue mainThread, int players
 
     public bool RaiseEvent(byte code, object?[] content, ReceiverGroup receivers) => false;
 
-    public void Disconnect() => IsConnected = false;
+    public void Disconnect()
+    {
+        IsConnected = false;
+        if (up.Task.IsCompleted)
+        {
+            up = new TaskCompletionSource();
+        }
+    }
 
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

@@ -4,10 +4,10 @@ using Pisti.Game.Platform;
 namespace Pisti.Game.Tests.Accounts;
 
 /// <summary>What a player does on the login page, as steps for the tests.</summary>
-public static class LoginFlow
+internal static class LoginFlow
 {
     /// <summary>Starts on a fresh profile and answers the first-run popups.</summary>
-    public static void OnLoginPage(LoginClient t)
+    public static void OnLoginPage(HeadlessGame t)
     {
         t.Start();
         Assert.True(t.RunUntil(() => t.Scene == "LoginPage", 2));
@@ -18,7 +18,7 @@ public static class LoginFlow
         t.Advance(0.5);
     }
 
-    public static void GuestLoginByButton(LoginClient t)
+    public static void GuestLoginByButton(HeadlessGame t)
     {
         OnLoginPage(t);
         t.Click("AnomButton");
@@ -26,7 +26,7 @@ public static class LoginFlow
         Assert.True(t.RunUntilReal(() => t.Scene == "Lobby"), string.Join("\n", t.Log));
     }
 
-    public static void SocialWindow(LoginClient t, string userName, string password, bool create)
+    public static void SocialWindow(HeadlessGame t, string userName, string password, bool create)
     {
         if (t.Engine.Scenes.Find(SocialLoginWindow.NAME) is null)
         {

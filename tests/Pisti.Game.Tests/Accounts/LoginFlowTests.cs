@@ -13,9 +13,9 @@ namespace Pisti.Game.Tests.Accounts;
 public sealed class LoginFlowTests : IAsyncLifetime
 {
     private readonly DirectoryInfo baseFolder = Directory.CreateTempSubdirectory("pisti-login-flow-");
-    private LoginTestServer server = null!;
+    private TestServer server = null!;
 
-    public async Task InitializeAsync() => server = await LoginTestServer.StartAsync();
+    public async Task InitializeAsync() => server = await TestServer.StartAsync();
 
     public async Task DisposeAsync()
     {
@@ -26,7 +26,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
     [Fact]
     public async Task A_first_guest_login_runs_the_first_login_set_up_and_reaches_the_lobby()
     {
-        await using var t = new LoginClient(baseFolder.FullName, server: server);
+        await using var t = new HeadlessGame(baseFolder.FullName, server: server.BaseAddress);
         LoginFlow.GuestLoginByButton(t);
 
         var prefs = t.Client.Prefs;
@@ -52,7 +52,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
     public async Task A_returning_guest_logs_in_automatically_without_a_new_account_and_lands_on_the_login_page_once_the_account_is_gone()
     {
         string accountId;
-        await using (var first = new LoginClient(baseFolder.FullName, server: server))
+        await using (var first = new HeadlessGame(baseFolder.FullName, server: server.BaseAddress))
         {
             LoginFlow.GuestLoginByButton(first);
             accountId = first.Client.Prefs.GetAccountId();
@@ -60,7 +60,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
         }
 
         string ticket;
-        await using (var again = new LoginClient(baseFolder.FullName, server: server))
+        await using (var again = new HeadlessGame(baseFolder.FullName, server: server.BaseAddress))
         {
             again.Start();
             Assert.True(again.RunUntilReal(() => again.Scene == "Lobby"), string.Join("\n", again.Log));
@@ -83,7 +83,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
             Assert.Equal(HttpStatusCode.NoContent, (await http.SendAsync(delete)).StatusCode);
         }
 
-        await using var gone = new LoginClient(baseFolder.FullName, server: server);
+        await using var gone = new HeadlessGame(baseFolder.FullName, server: server.BaseAddress);
         gone.Start();
         Assert.True(gone.RunUntilReal(() => gone.Scene == "LoginPage"));
         Assert.True(gone.Logged("Android AutoLogin Failed!!!"));
@@ -95,7 +95,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
     public async Task A_social_sign_up_and_a_sign_in_on_a_second_profile_reach_the_same_account()
     {
         string accountId, name, socialId;
-        await using (var a = new LoginClient(baseFolder.FullName, "phone", server: server))
+        await using (var a = new HeadlessGame(baseFolder.FullName, "phone", server: server.BaseAddress))
         {
             LoginFlow.OnLoginPage(a);
             LoginFlow.SocialWindow(a, "ada_l", "correct horse", create: true);
@@ -117,7 +117,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
             Assert.Equal(128, a.Find<Image>("PlayerPicture").Sprite!.Width);
         }
 
-        await using (var b = new LoginClient(baseFolder.FullName, "tablet", server: server))
+        await using (var b = new HeadlessGame(baseFolder.FullName, "tablet", server: server.BaseAddress))
         {
             LoginFlow.OnLoginPage(b);
             LoginFlow.SocialWindow(b, "ada_l", "wrong password", create: false);
@@ -132,7 +132,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
         }
 
         // the next start of the second profile logs in by itself with the stored token
-        await using var restarted = new LoginClient(baseFolder.FullName, "tablet", server: server);
+        await using var restarted = new HeadlessGame(baseFolder.FullName, "tablet", server: server.BaseAddress);
         restarted.Start();
         Assert.True(restarted.RunUntilReal(() => restarted.Scene == "Lobby"));
         Assert.True(restarted.Logged("Autologin into Social..."));
@@ -143,7 +143,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
     [Fact]
     public async Task Deleting_the_account_wipes_the_local_data_opens_the_login_page_and_the_next_login_connects_anew()
     {
-        await using var t = new LoginClient(baseFolder.FullName, server: server);
+        await using var t = new HeadlessGame(baseFolder.FullName, server: server.BaseAddress);
         LoginFlow.GuestLoginByButton(t);
         File.WriteAllBytes(t.Client.Prefs.ProfilePicturePath, [1]);
 
@@ -165,7 +165,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
     }
 
     /// <summary>One read by the client's own back-end client, its answer awaited on the frame loop.</summary>
-    private static T Read<T>(LoginClient t, Func<IBackendService, Task<BackendResult<T>>> request)
+    private static T Read<T>(HeadlessGame t, Func<IBackendService, Task<BackendResult<T>>> request)
     {
         var answer = request(t.Client.BackendService);
         Assert.True(t.RunUntilReal(() => answer.IsCompleted));

@@ -13,7 +13,7 @@ public sealed class LoginPageTests : IDisposable
 
     public void Dispose() => baseFolder.Delete(recursive: true);
 
-    private static void OnLoginPage(LoginClient t)
+    private static void OnLoginPage(HeadlessGame t)
     {
         t.Client.Prefs.RunFirstStart();
         t.Client.Prefs.SetAppSession();
@@ -25,7 +25,7 @@ public sealed class LoginPageTests : IDisposable
     [Fact]
     public async Task The_connecting_overlay_is_made_once_cycles_its_word_each_second_and_goes_within_a_second_of_being_cleared()
     {
-        await using var t = new LoginClient(baseFolder.FullName);
+        await using var t = new HeadlessGame(baseFolder.FullName);
         OnLoginPage(t);
         var backend = t.Client.Backend;
 
@@ -62,7 +62,7 @@ public sealed class LoginPageTests : IDisposable
     [InlineData("ITA", "Login Failed!")]
     public async Task The_failure_popup_ends_the_overlay_shows_its_text_after_0_2_s_and_hides_1_2_s_later(string language, string text)
     {
-        await using var t = new LoginClient(baseFolder.FullName);
+        await using var t = new HeadlessGame(baseFolder.FullName);
         OnLoginPage(t);
         t.Client.Prefs.SetGameLanguage(language);
         t.Client.Backend.LoadingProcess();
@@ -84,12 +84,12 @@ public sealed class LoginPageTests : IDisposable
     [Fact]
     public async Task A_cancelled_or_failed_social_login_shows_the_failure_popup_and_asks_nothing_of_the_back_end()
     {
-        await using var t = new LoginClient(baseFolder.FullName);
+        await using var t = new HeadlessGame(baseFolder.FullName);
         OnLoginPage(t);
 
         foreach (var result in new[] { SocialLoginResult.Cancel(), SocialLoginResult.Failure("network down") })
         {
-            t.FakeSocial.NextLogin = result;
+            t.Social.NextLogin = result;
             t.Click("SocialButton");
             t.Advance(0.3);
             Assert.NotNull(t.Engine.Scenes.Find(LoginFailurePopup.NAME));
@@ -98,7 +98,7 @@ public sealed class LoginPageTests : IDisposable
 
         Assert.True(t.Logged("Logging into Social..."));
         Assert.True(t.Logged("Social Auth Failed: network down"));
-        Assert.Empty(t.Fake.Calls);
+        Assert.Empty(t.Backend.Calls);
         Assert.Equal(("LoginPage", ""), (t.Scene, t.Client.Prefs.GetLoginType()));
     }
 
@@ -109,10 +109,10 @@ public sealed class LoginPageTests : IDisposable
     [InlineData("  Şule   Işık ", "Şule I.")]
     public async Task A_new_social_account_takes_its_name_from_the_social_network(string socialName, string playerName)
     {
-        await using var t = new LoginClient(baseFolder.FullName);
+        await using var t = new HeadlessGame(baseFolder.FullName);
         OnLoginPage(t);
-        t.FakeSocial.NextLogin = SocialLoginResult.Success(new SocialAccessToken("tok-9", "1000009"));
-        t.FakeSocial.Name = socialName;
+        t.Social.NextLogin = SocialLoginResult.Success(new SocialAccessToken("tok-9", "1000009"));
+        t.Social.Name = socialName;
 
         t.Click("SocialButton");
         Assert.True(t.RunUntil(() => t.Scene == "Lobby", 5));
@@ -120,18 +120,18 @@ public sealed class LoginPageTests : IDisposable
         var prefs = t.Client.Prefs;
         Assert.Equal((playerName, "Social", "tok-9", "1000009", "1000009"), (prefs.GetPlayerName(), prefs.GetLoginType(), prefs.GetAccesToken(), prefs.GetSocialUserId(), prefs.GetPlayerAvatar()));
         Assert.Equal(socialName, t.Client.Accounts.socialName);
-        Assert.Contains($"UpdateDisplayName {playerName}", t.Fake.Calls);
-        Assert.Contains("UpdateAvatarUrl 1000009", t.Fake.Calls);
+        Assert.Contains($"UpdateDisplayName {playerName}", t.Backend.Calls);
+        Assert.Contains("UpdateAvatarUrl 1000009", t.Backend.Calls);
         Assert.True(t.Logged("Social Name: " + socialName));
     }
 
     [Fact]
     public async Task A_failed_guest_login_clears_the_overlay_without_a_popup_and_a_failed_statistics_read_keeps_it()
     {
-        await using var t = new LoginClient(baseFolder.FullName);
+        await using var t = new HeadlessGame(baseFolder.FullName);
         OnLoginPage(t);
 
-        t.Fake.FailLogins = true;
+        t.Backend.FailLogins = true;
         t.Click("AnomButton");
         Assert.NotNull(t.Engine.Scenes.Find("loadingContainer"));
         t.Advance(1.1);
@@ -140,8 +140,8 @@ public sealed class LoginPageTests : IDisposable
         Assert.True(t.Logged("Android Login Failed!!! unreachable"));
         Assert.Equal(("LoginPage", ""), (t.Scene, t.Client.Prefs.GetLoginType()));
 
-        t.Fake.FailLogins = false;
-        t.Fake.FailStatistics = true;
+        t.Backend.FailLogins = false;
+        t.Backend.FailStatistics = true;
         t.Click("AnomButton");
         t.Advance(3);
         Assert.Equal("LoginPage", t.Scene);
@@ -153,7 +153,7 @@ public sealed class LoginPageTests : IDisposable
     [Fact]
     public async Task Avatars_show_built_in_pictures_by_id_and_the_own_social_picture_is_fetched_once_then_read_from_its_file()
     {
-        await using var t = new LoginClient(baseFolder.FullName);
+        await using var t = new HeadlessGame(baseFolder.FullName);
         OnLoginPage(t);
         var accounts = t.Client.Accounts;
         var picture = t.Engine.Scenes.Active!.AddChild(new Image("Avatar") { Size = new(1, 1) });
@@ -165,7 +165,7 @@ public sealed class LoginPageTests : IDisposable
 
         var drawn = new Bitmap(64, 64);
         drawn.SetPixel(0, 0, new Engine.Color(10, 20, 30));
-        t.FakeSocial.Pictures["1000001"] = drawn;
+        t.Social.Pictures["1000001"] = drawn;
         t.Client.Prefs.SetSocialUserId("1000001");
         accounts.SetPlayerAvatar("1000001", picture);
         t.Engine.StepFrames(2);
@@ -175,8 +175,8 @@ public sealed class LoginPageTests : IDisposable
 
         accounts.SetPlayerAvatar("1000001", picture);
         t.Engine.StepFrames(2);
-        Assert.Single(t.FakeSocial.Calls, c => c.StartsWith("Picture ", StringComparison.Ordinal));
-        Assert.Contains("Picture v11.0/1000001/picture?type=square&height=128&width=128", t.FakeSocial.Calls);
+        Assert.Single(t.Social.Calls, c => c.StartsWith("Picture ", StringComparison.Ordinal));
+        Assert.Contains("Picture v11.0/1000001/picture?type=square&height=128&width=128", t.Social.Calls);
 
         // someone else's picture is not saved; a missing one shows the default picture
         accounts.SetPlayerAvatar("2000002", picture);

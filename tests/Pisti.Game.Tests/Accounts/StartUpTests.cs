@@ -15,7 +15,7 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public async Task First_launch_opens_the_login_page_after_1_2_s_with_the_language_popup_and_applying_opens_the_agreement()
     {
-        await using var t = new LoginClient(baseFolder.FullName);
+        await using var t = new HeadlessGame(baseFolder.FullName);
 
         // start screen
         t.Start();
@@ -76,13 +76,13 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public async Task A_later_start_of_a_player_who_never_logged_in_shows_no_language_popup_and_apply_skips_an_accepted_agreement()
     {
-        await using (var first = new LoginClient(baseFolder.FullName))
+        await using (var first = new HeadlessGame(baseFolder.FullName))
         {
             first.Start();
             first.Advance(1.3);
         }
 
-        await using var t = new LoginClient(baseFolder.FullName);
+        await using var t = new HeadlessGame(baseFolder.FullName);
         t.Start();
         t.Advance(2.0);
         Assert.Equal(("LoginPage", 2), (t.Scene, t.Client.Prefs.GetAppSession()));
@@ -100,7 +100,7 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public async Task The_first_run_popups_answer_the_keyboard()
     {
-        await using var t = new LoginClient(baseFolder.FullName);
+        await using var t = new HeadlessGame(baseFolder.FullName);
         t.Start();
         t.Advance(2.0);
 
@@ -125,8 +125,8 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public async Task A_start_screen_stuck_for_22_s_wipes_the_local_data_and_opens_the_login_page()
     {
-        await using var t = new LoginClient(baseFolder.FullName);
-        t.Fake.Silent = true;
+        await using var t = new HeadlessGame(baseFolder.FullName);
+        t.Backend.Silent = true;
         t.Client.Prefs.RunFirstStart();
         t.Client.Prefs.SetLoginType("Anom");
         t.Client.Prefs.SetPlayerName("Guest12345");
@@ -136,7 +136,7 @@ public sealed class StartUpTests : IDisposable
 
         t.Start();
         t.Advance(1.3);
-        Assert.Contains("LoginWithDevice False", t.Fake.Calls);
+        Assert.Contains("LoginWithDevice False", t.Backend.Calls);
         t.Advance(21.9 - 1.3);
         Assert.Equal("ConnectionScreen", t.Scene);
         Assert.True(t.Logged("LoginDown : 2"));
@@ -158,7 +158,7 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public async Task A_social_player_without_a_stored_token_counts_as_logged_out()
     {
-        await using var t = new LoginClient(baseFolder.FullName);
+        await using var t = new HeadlessGame(baseFolder.FullName);
         t.Client.Prefs.RunFirstStart();
         t.Client.Prefs.SetLoginType("Social");
         t.Client.Prefs.SetPlayerName("Ada B.");
@@ -166,17 +166,17 @@ public sealed class StartUpTests : IDisposable
         t.Start();
         t.Advance(1.3);
         Assert.Equal(("LoginPage", "", ""), (t.Scene, t.Client.Prefs.GetLoginType(), t.Client.Prefs.GetPlayerName()));
-        Assert.DoesNotContain(t.Fake.Calls, c => c.StartsWith("Login", StringComparison.Ordinal));
+        Assert.DoesNotContain(t.Backend.Calls, c => c.StartsWith("Login", StringComparison.Ordinal));
         Assert.True(t.Logged("Init Completed!"));
     }
 
     [Fact]
     public async Task A_returning_social_player_logs_in_by_the_social_network_callback_and_reaches_the_lobby()
     {
-        await using var t = new LoginClient(baseFolder.FullName);
-        t.Fake.SocialAccounts["tok-1"] = "ACC7";
-        t.Fake.Statistics["ACC7"] = [new("GameCount", 4, 0)];
-        t.Fake.Profiles["ACC7"] = new("ACC7", "Ada B.", "1000001");
+        await using var t = new HeadlessGame(baseFolder.FullName);
+        t.Backend.SocialAccounts["tok-1"] = "ACC7";
+        t.Backend.Statistics["ACC7"] = [new("GameCount", 4, 0)];
+        t.Backend.Profiles["ACC7"] = new("ACC7", "Ada B.", "1000001");
         t.Client.Prefs.RunFirstStart();
         t.Client.Prefs.SetLoginType("Social");
         t.Client.Prefs.SetAccesToken("tok-1");
@@ -185,7 +185,7 @@ public sealed class StartUpTests : IDisposable
         Assert.True(t.RunUntil(() => t.Scene == "Lobby", 5));
         t.Engine.StepFrames(1);
         Assert.Equal(["Autologin into Social...", "Already Logged in!", "Player Stats Received from Backend"], t.Log.Where(l => l is "Autologin into Social..." or "Already Logged in!" or "Player Stats Received from Backend"));
-        Assert.Contains("LoginWithSocialToken tok-1 True", t.Fake.Calls);
+        Assert.Contains("LoginWithSocialToken tok-1 True", t.Backend.Calls);
         Assert.Equal(("Ada B.", "ACC7", 4), (t.Client.Prefs.GetPlayerName(), t.Client.Prefs.GetAccountId(), t.Client.Prefs.GetGameCount()));
         Assert.False(t.Client.Backend.firstLogin);
         Assert.Equal(3, t.Client.Backend.onlineUserCount);
@@ -194,12 +194,12 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public async Task Autoplay_answers_the_popups_shows_the_social_window_and_its_failure_then_logs_in_as_a_guest()
     {
-        await using var t = new LoginClient(baseFolder.FullName, autoplay: true);
+        await using var t = new HeadlessGame(baseFolder.FullName, autoplay: true);
         t.Start();
         Assert.True(t.RunUntil(() => t.Scene == "Lobby", 20));
         Assert.Equal("done", t.Client.Prefs.GetUserAgreement());
-        Assert.Contains("LogIn public_profile,user_friends", t.FakeSocial.Calls);
-        Assert.Equal(["LoginWithDevice True"], t.Fake.Calls.Where(c => c.StartsWith("Login", StringComparison.Ordinal)));
+        Assert.Contains("LogIn public_profile,user_friends", t.Social.Calls);
+        Assert.Equal(["LoginWithDevice True"], t.Backend.Calls.Where(c => c.StartsWith("Login", StringComparison.Ordinal)));
         Assert.Equal("Anom", t.Client.Prefs.GetLoginType());
         Assert.Matches("^Guest[1-9][0-9]{4}$", t.Client.Prefs.GetPlayerName());
     }

@@ -18,9 +18,9 @@ public sealed class EndOfMatchServerTests
     public async Task Both_clients_record_their_result_exactly_once_on_the_back_end()
     {
         await using var server = await MatchServer.StartAsync();
-        await using var alice = new PlayerClient("alice", server.BaseAddress, autoplay: true, playBot: false, seed: 31);
-        await using var bob = new PlayerClient("bob", server.BaseAddress, autoplay: true, playBot: false, seed: 32);
-        var run = new MatchRun(server, alice, bob);
+        await using var alice = new HeadlessGame(profile: "alice", server: server.BaseAddress, autoplay: true, playBot: false, seed: 31);
+        await using var bob = new HeadlessGame(profile: "bob", server: server.BaseAddress, autoplay: true, playBot: false, seed: 32);
+        var run = new GameRun(server, alice, bob);
 
         await WholeMatchTests.MeetInRoom(run, alice, bob, "Record1");
         await run.Until(() => Popup(alice) is not null && Popup(bob) is not null, "both result popups");
@@ -50,9 +50,9 @@ public sealed class EndOfMatchServerTests
     public async Task A_league_win_by_forfeit_moves_the_points_by_the_league_rule_and_records_the_forfeit(int before, int after)
     {
         await using var server = await MatchServer.StartAsync();
-        await using var alice = new PlayerClient("alice", server.BaseAddress, autoplay: true, playBot: false, seed: 41);
-        await using var bob = new PlayerClient("bob", server.BaseAddress, autoplay: false, playBot: false, seed: 42);
-        var run = new MatchRun(server, alice, bob);
+        await using var alice = new HeadlessGame(profile: "alice", server: server.BaseAddress, autoplay: true, playBot: false, seed: 41);
+        await using var bob = new HeadlessGame(profile: "bob", server: server.BaseAddress, autoplay: false, playBot: false, seed: 42);
+        var run = new GameRun(server, alice, bob);
 
         await WholeMatchTests.MeetInRoom(run, alice, bob, "League" + before, SearchKind.League);
         var aliceId = alice.Client.Prefs.GetAccountId();
@@ -93,26 +93,26 @@ public sealed class EndOfMatchServerTests
         Assert.Equal(1, await Stat(server, bob.Client.Prefs.GetAccountId(), StatisticNames.DefaultLose));
     }
 
-    private static EndGamePopup? Popup(PlayerClient player) => player.Client.Table?.EndGame.ShownPopup;
+    private static EndGamePopup? Popup(HeadlessGame player) => player.Client.Table?.EndGame.ShownPopup;
 
     // The statistics calls are on their way when the popup shows.
-    private static Task Settle(MatchRun run, MatchServer server, params PlayerClient[] players) =>
+    private static Task Settle(GameRun run, TestServer server, params HeadlessGame[] players) =>
         run.Until(() => Recorded(server, players), "the results recorded");
 
-    private static bool Recorded(MatchServer server, PlayerClient[] players)
+    private static bool Recorded(TestServer server, HeadlessGame[] players)
     {
         using var db = server.Services.GetRequiredService<IDbContextFactory<PistiDbContext>>().CreateDbContext();
         var ids = players.Select(p => p.Client.Prefs.GetAccountId()).ToList();
         return db.Set<MatchSettlement>().Count(s => ids.Contains(s.AccountId)) >= players.Length;
     }
 
-    private static void NoBackendErrors(PlayerClient player) =>
+    private static void NoBackendErrors(HeadlessGame player) =>
         Assert.DoesNotContain(player.Logs.GetSnapshot(), r => r.Level >= LogLevel.Error && r.Category == "BackendManager");
 
-    private static Task<PistiDbContext> Db(MatchServer server) =>
+    private static Task<PistiDbContext> Db(TestServer server) =>
         server.Services.GetRequiredService<IDbContextFactory<PistiDbContext>>().CreateDbContextAsync();
 
-    private static async Task SeedLeaguePoints(MatchServer server, string accountId, int points)
+    private static async Task SeedLeaguePoints(TestServer server, string accountId, int points)
     {
         await using var db = await Db(server);
         var now = DateTime.UtcNow;
@@ -120,7 +120,7 @@ public sealed class EndOfMatchServerTests
         await db.SaveChangesAsync();
     }
 
-    private static async Task<int> Stat(MatchServer server, string accountId, string name)
+    private static async Task<int> Stat(TestServer server, string accountId, string name)
     {
         await using var db = await Db(server);
         var version = StatisticPeriods.VersionOf(name, DateTime.UtcNow);

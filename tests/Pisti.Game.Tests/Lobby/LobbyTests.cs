@@ -23,7 +23,7 @@ public sealed class LobbyTests
     [MemberData(nameof(LevelCases))]
     public async Task The_level_bar_shows_the_level_and_the_level_check_pops_up_once_for_a_new_one(int pistis, int wins, int before, string now, string next, float bar, bool popup, int after)
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         var prefs = g.Client.Prefs;
         prefs.SetPistiCountBackend(pistis, PrefKeys.TOTAL);
         prefs.SetWinCountBackend(wins, PrefKeys.TOTAL);
@@ -63,7 +63,7 @@ public sealed class LobbyTests
     [InlineData("true", 0, "Know", 4, "", "level")]
     public async Task The_version_answer_opens_exactly_one_start_up_popup(string answer, int normalGames, string tutorial, int leagueGames, string supportUs, string expected)
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         var prefs = g.Client.Prefs;
         prefs.SetNormalCountBackend(normalGames);
         prefs.SetTutorial(tutorial);
@@ -85,7 +85,7 @@ public sealed class LobbyTests
     [Fact]
     public async Task Declining_the_tutorial_offer_keeps_it_from_coming_back()
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Load("Lobby");
         g.Advance(0.7);
         var lobby = g.Client.Lobby!;
@@ -105,7 +105,7 @@ public sealed class LobbyTests
     [Fact]
     public async Task The_gift_gives_ten_protections_once_and_the_rating_popup_follows_it_and_sends_its_answer()
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         var prefs = g.Client.Prefs;
         prefs.SetNormalCountBackend(5);
         prefs.SetGameCountBackend(11);
@@ -152,7 +152,7 @@ public sealed class LobbyTests
     [InlineData("true", 5, "true", 5, null, false)]
     public async Task An_abandoned_match_is_settled_at_the_lobby_start(string finished, int points, string finishedAfter, int pointsAfter, string? settled, bool caught)
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Client.Prefs.SetFinishGame(finished);
         g.Client.Prefs.SetPlayerRankBackend(points);
 
@@ -167,7 +167,7 @@ public sealed class LobbyTests
     [Fact]
     public async Task The_lobby_shows_the_player_and_the_online_count_and_a_ban_noticed_in_its_first_four_seconds()
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         var prefs = g.Client.Prefs;
         prefs.SetPistiCountBackend(17, PrefKeys.TOTAL);
         prefs.SetWinCountBackend(6, PrefKeys.TOTAL);
@@ -198,7 +198,7 @@ public sealed class LobbyTests
     [Fact]
     public async Task Logout_wipes_the_player_s_data_ends_the_room_connection_and_opens_the_login_page()
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Client.Prefs.SetNormalCountBackend(3);
         g.Load("Lobby");
         var lobby = g.Client.Lobby!;

@@ -23,6 +23,9 @@ internal sealed class FakeRoomService : IRoomService
 
     public bool IsConnected { get; set; } = true;
 
+    // The test sets the state; a wait while it is false never ends.
+    public Task WhenConnectedAsync() => IsConnected ? Task.CompletedTask : new TaskCompletionSource().Task;
+
     public bool InRoom { get; set; } = true;
 
     public RoomState? Room => null;

@@ -25,7 +25,7 @@ internal sealed class TableFixture : IAsyncDisposable
         Logs = new FakeLogCollector();
         var loggers = LoggerFactory.Create(b => b.AddProvider(new FakeLoggerProvider(Logs)).SetMinimumLevel(LogLevel.Information));
         Backend = new HeadlessBackend();
-        Engine = new GameEngine(Backend, loggers);
+        Engine = new GameEngine(Backend, loggers, SharedArt.Fonts, SharedArt.Sprites);
         var platform = new PlatformFacts(loggers.CreateLogger("Platform"), "table", folder, CultureInfo.GetCultureInfo("en-US"));
         BackendService = new FakeBackendService(Engine.MainThread);
         Client = new GameClient(Engine, new ClientOptions { Server = new Uri("http://127.0.0.1:9/") }, platform, new Random(5), rooms: Rooms, backendService: BackendService);

@@ -11,8 +11,8 @@ public sealed class WholeMatchTests
     public async Task One_client_plays_a_whole_match_against_the_built_in_opponent()
     {
         await using var server = await MatchServer.StartAsync();
-        await using var player = new PlayerClient("solo", server.BaseAddress, autoplay: true, playBot: true, seed: 3);
-        var run = new MatchRun(server, player);
+        await using var player = new HeadlessGame(profile: "solo", server: server.BaseAddress, autoplay: true, playBot: true, seed: 3);
+        var run = new GameRun(server, player);
 
         player.Client.Start();
         await run.Until(() => player.Client.Table?.EndGame.Shown is not null, "the end of the match");
@@ -30,9 +30,9 @@ public sealed class WholeMatchTests
     public async Task Two_clients_play_each_other_to_the_end_and_show_the_scores_the_authority_sends()
     {
         await using var server = await MatchServer.StartAsync();
-        await using var alice = new PlayerClient("alice", server.BaseAddress, autoplay: true, playBot: false, seed: 11);
-        await using var bob = new PlayerClient("bob", server.BaseAddress, autoplay: true, playBot: false, seed: 12);
-        var run = new MatchRun(server, alice, bob);
+        await using var alice = new HeadlessGame(profile: "alice", server: server.BaseAddress, autoplay: true, playBot: false, seed: 11);
+        await using var bob = new HeadlessGame(profile: "bob", server: server.BaseAddress, autoplay: true, playBot: false, seed: 12);
+        var run = new GameRun(server, alice, bob);
 
         await MeetInRoom(run, alice, bob, "Duel1");
         await run.Until(() => alice.Client.Table?.EndGame.Shown is not null && bob.Client.Table?.EndGame.Shown is not null, "the end on both tables");
@@ -53,10 +53,10 @@ public sealed class WholeMatchTests
         // again, and a throw that comes after the authority has played for it would be refused.
         await using var server = await MatchServer.StartAsync("--Pisti:TurnTimeout=00:00:10");
         using var cable = new LoopbackProxy(server.BaseAddress);
-        await using var alice = new PlayerClient("alice", cable.Address, autoplay: true, playBot: false, seed: 21);
-        await using var bob = new PlayerClient("bob", server.BaseAddress, autoplay: true, playBot: false, seed: 22);
+        await using var alice = new HeadlessGame(profile: "alice", server: cable.Address, autoplay: true, playBot: false, seed: 21);
+        await using var bob = new HeadlessGame(profile: "bob", server: server.BaseAddress, autoplay: true, playBot: false, seed: 22);
         // At 8 times real time a throw's network time on a loaded machine stays far inside the time-out.
-        var run = new MatchRun(server, alice, bob) { Speed = 8 };
+        var run = new GameRun(server, alice, bob) { Speed = 8 };
         List<string>? replayQueue = null;
         List<string>? expected = null;
         alice.Client.Rooms.EventReceived += e =>
@@ -103,7 +103,7 @@ public sealed class WholeMatchTests
     }
 
     // What the client shows agrees with the end the authority sent it.
-    private static void ShowsTheResult(PlayerClient player, EndOfMatch end)
+    private static void ShowsTheResult(HeadlessGame player, EndOfMatch end)
     {
         var shown = player.Client.Match.Score;
         Assert.Equal((end.PlayerScore, end.PlayerPisti, end.OpponentScore, end.OpponentPisti), (shown.playerScore, shown.playerPistiScore, shown.opponentScore, shown.opponentPistiScore));
@@ -124,7 +124,7 @@ public sealed class WholeMatchTests
     }
 
     // What the search screen does until it exists: both players in one room, information exchanged, the match scene loaded.
-    internal static async Task MeetInRoom(MatchRun run, PlayerClient creator, PlayerClient joiner, string room, SearchKind search = SearchKind.Quick)
+    internal static async Task MeetInRoom(GameRun run, HeadlessGame creator, HeadlessGame joiner, string room, SearchKind search = SearchKind.Quick)
     {
         foreach (var p in new[] { creator, joiner })
         {

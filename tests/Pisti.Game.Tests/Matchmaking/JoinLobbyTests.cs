@@ -17,7 +17,7 @@ public sealed class JoinLobbyTests
     [InlineData("Rank", 25, true)]
     public async Task A_request_joins_a_random_room_from_ten_normal_games_and_opens_a_closed_room_of_its_own_below(string type, int normalGames, bool random)
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Client.Prefs.SetNormalCountBackend(normalGames);
 
         Request(g, type);
@@ -51,7 +51,7 @@ public sealed class JoinLobbyTests
     [Fact]
     public async Task The_creator_sends_its_information_1_2_s_after_the_second_player_enters_and_the_screen_counts_down_into_the_match()
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Client.Prefs.SetNormalCountBackend(10);
         Request(g, "Normal");
         g.Rooms.RandomJoinFailed();
@@ -87,7 +87,7 @@ public sealed class JoinLobbyTests
     [InlineData("bot", 1, true)]
     public async Task The_match_authority_s_start_finds_the_match_and_only_a_bot_start_sends_the_information_at_once(string kind, int players, bool bot)
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Client.Prefs.SetNormalCountBackend(12);
         Request(g, "Normal");
         g.Rooms.Joined(players);
@@ -107,7 +107,7 @@ public sealed class JoinLobbyTests
     [Fact]
     public async Task A_third_player_leaves_at_once_and_a_room_left_while_looking_starts_a_new_search()
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Client.Prefs.SetNormalCountBackend(10);
         Request(g, "Normal");
 
@@ -136,7 +136,7 @@ public sealed class JoinLobbyTests
     [InlineData("true", "Lobby", false)]
     public async Task A_lost_connection_rejoins_once_a_second_during_a_match_and_reconnects_with_the_overlay_otherwise(string finished, string scene, bool rejoin)
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Client.Prefs.SetFinishGame(finished);
         g.Load(scene);
 
@@ -167,7 +167,7 @@ public sealed class JoinLobbyTests
     [Fact]
     public async Task A_match_room_that_cannot_be_rejoined_sends_the_player_to_the_lobby_which_settles_the_match()
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Client.Prefs.SetFinishGame("Rank");
         g.Client.Prefs.SetPlayerRankBackend(5);
         g.Load("Game");
@@ -189,7 +189,7 @@ public sealed class JoinLobbyTests
     [InlineData("Join")]
     public async Task A_friend_game_creates_the_inviter_s_room_or_joins_it_half_a_second_later(string state)
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Rooms.Joined(1, "old");
 
         g.Client.JoinLobby.FriendGame("ACC9", state);
@@ -220,7 +220,7 @@ public sealed class JoinLobbyTests
     [InlineData("Rank")]
     public async Task Cancel_goes_back_to_the_lobby_and_a_room_joined_after_it_is_left_at_once(string type)
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Client.Prefs.SetNormalCountBackend(10);
         Request(g, type);
 
@@ -238,7 +238,7 @@ public sealed class JoinLobbyTests
     [Fact]
     public async Task A_request_while_disconnected_connects_first_and_is_dropped_when_its_screen_was_left()
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Client.Prefs.SetNormalCountBackend(10);
         g.Rooms.IsConnected = false;
 
@@ -260,7 +260,7 @@ public sealed class JoinLobbyTests
         Assert.Equal(1, g.Rooms.Count("JoinRandomRoom"));
     }
 
-    private static void Request(ScriptedGame g, string type)
+    private static void Request(HeadlessGame g, string type)
     {
         if (type == "Rank")
         {

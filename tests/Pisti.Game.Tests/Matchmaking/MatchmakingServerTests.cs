@@ -33,8 +33,8 @@ public sealed class MatchmakingServerTests : IDisposable
     public async Task Two_players_with_ten_normal_games_meet_by_random_join_play_to_the_result_and_both_record_it_once()
     {
         await using var server = await MatchServer.StartAsync(Limits);
-        await using var alice = new TestGame(folder.FullName, "alice", server.BaseAddress, 11);
-        await using var bob = new TestGame(folder.FullName, "bob", server.BaseAddress, 12);
+        await using var alice = new HeadlessGame(folder.FullName, "alice", server.BaseAddress, autoplay: true, matches: 0, seed: 11);
+        await using var bob = new HeadlessGame(folder.FullName, "bob", server.BaseAddress, autoplay: true, matches: 0, seed: 12);
         var run = new GameRun(server, alice, bob);
         await InLobby(run, alice, bob);
         foreach (var game in new[] { alice, bob })
@@ -83,7 +83,7 @@ public sealed class MatchmakingServerTests : IDisposable
     public async Task A_newcomer_meets_the_built_in_opponent_in_a_closed_room_of_its_own()
     {
         await using var server = await MatchServer.StartAsync(Limits);
-        await using var newcomer = new TestGame(folder.FullName, "newcomer", server.BaseAddress, 3);
+        await using var newcomer = new HeadlessGame(folder.FullName, "newcomer", server.BaseAddress, autoplay: true, matches: 0, seed: 3);
         var run = new GameRun(server, newcomer);
         await InLobby(run, newcomer);
         Assert.Equal(0, newcomer.Client.Prefs.GetNormalCount());
@@ -112,8 +112,8 @@ public sealed class MatchmakingServerTests : IDisposable
     public async Task Cancel_on_the_search_screen_leaves_the_room_and_returns_to_the_lobby(string gameType)
     {
         await using var server = await MatchServer.StartAsync(Limits);
-        await using var player = new TestGame(folder.FullName, "waiting", server.BaseAddress, 5);
-        await using var other = new TestGame(folder.FullName, "other", server.BaseAddress, 6);
+        await using var player = new HeadlessGame(folder.FullName, "waiting", server.BaseAddress, autoplay: true, matches: 0, seed: 5);
+        await using var other = new HeadlessGame(folder.FullName, "other", server.BaseAddress, autoplay: true, matches: 0, seed: 6);
         var run = new GameRun(server, player, other);
         await InLobby(run, player, other);
         player.Client.Prefs.SetNormalCountBackend(10);
@@ -132,7 +132,7 @@ public sealed class MatchmakingServerTests : IDisposable
         await run.Until(() => player.Client.Rooms.Room is { Players.Length: 1 }, "waiting alone in a public room");
         var cancelled = player.Client.Rooms.Room!.Name;
         Assert.Equal(gameType, player.Client.Prefs.GetGameType());
-        player.Backend.Click(player.Client.SearchRoom!.cancelButton);
+        player.Headless.Click(player.Client.SearchRoom!.cancelButton);
         await run.Until(() => player.Scene == "Lobby" && !player.Client.Rooms.InRoom, "back in the lobby, out of the room");
 
         // the room is gone: the next player's random join finds nothing and opens a room of its own
@@ -152,8 +152,8 @@ public sealed class MatchmakingServerTests : IDisposable
     {
         await using var server = await MatchServer.StartAsync([.. Limits, "--Pisti:TurnTimeout=00:00:03"]);
         using var cable = new LoopbackProxy(server.BaseAddress);
-        await using var alice = new TestGame(folder.FullName, "alice", cable.Address, 21);
-        await using var bob = new TestGame(folder.FullName, "bob", server.BaseAddress, 22);
+        await using var alice = new HeadlessGame(folder.FullName, "alice", cable.Address, autoplay: true, matches: 0, seed: 21);
+        await using var bob = new HeadlessGame(folder.FullName, "bob", server.BaseAddress, autoplay: true, matches: 0, seed: 22);
         var run = new GameRun(server, alice, bob);
         await InLobby(run, alice, bob);
         foreach (var game in new[] { alice, bob })
@@ -191,7 +191,7 @@ public sealed class MatchmakingServerTests : IDisposable
     public async Task A_league_match_abandoned_by_closing_the_game_costs_a_league_point_at_the_next_lobby_start(int before, int after)
     {
         await using var server = await MatchServer.StartAsync(Limits);
-        var leaver = new TestGame(folder.FullName, "leaver", server.BaseAddress, 7);
+        var leaver = new HeadlessGame(folder.FullName, "leaver", server.BaseAddress, autoplay: true, matches: 0, seed: 7);
         var run = new GameRun(server, leaver);
         await InLobby(run, leaver);
         var account = leaver.Client.Prefs.GetAccountId();
@@ -216,7 +216,7 @@ public sealed class MatchmakingServerTests : IDisposable
         run.Games.Clear();
         await run.Until(() => run.Query(db => db.MatchRecords.Any(m => m.AccountId == account && m.Result == MatchResultText.DefaultLose)), "the abandoned match recorded");
 
-        await using var back = new TestGame(folder.FullName, "leaver", server.BaseAddress, 8);
+        await using var back = new HeadlessGame(folder.FullName, "leaver", server.BaseAddress, autoplay: true, matches: 0, seed: 8);
         run.Games.Add(back);
         back.Client.Start();
         await run.Until(() => back.Scene == "Lobby" && back.Client.Prefs.GetFinishGame() == "true", "the lobby settles the match");
@@ -230,7 +230,7 @@ public sealed class MatchmakingServerTests : IDisposable
     }
 
     // From the start screen through the guest login to a settled lobby (the unattended run declines the tutorial offer).
-    private static async Task InLobby(GameRun run, params TestGame[] games)
+    private static async Task InLobby(GameRun run, params HeadlessGame[] games)
     {
         foreach (var game in games)
         {

@@ -27,7 +27,26 @@ internal sealed class ScriptedRoomService : IRoomService
     /// <summary>The options of the last room asked for.</summary>
     public RoomOptions? LastOptions { get; private set; }
 
-    public bool IsConnected { get; set; } = true;
+    private bool connected = true;
+    private TaskCompletionSource up = Up();
+
+    /// <summary>Setting it true also ends the waits for the connection, as the service does.</summary>
+    public bool IsConnected
+    {
+        get => connected;
+        set
+        {
+            connected = value;
+            if (value)
+            {
+                up.TrySetResult();
+            }
+            else if (up.Task.IsCompleted)
+            {
+                up = new TaskCompletionSource();
+            }
+        }
+    }
 
     public bool InRoom => Room is not null;
 
@@ -36,6 +55,8 @@ internal sealed class ScriptedRoomService : IRoomService
     public int PlayersOnline => 2;
 
     public int Count(string call) => Calls.Count(c => c == call);
+
+    public Task WhenConnectedAsync() => up.Task;
 
     public void Connect() => Calls.Add("Connect");
 
@@ -107,11 +128,19 @@ internal sealed class ScriptedRoomService : IRoomService
 
     public void ConnectedAgain()
     {
-        IsConnected = true;
+        connected = true;
         Connected?.Invoke();
+        up.TrySetResult();
     }
 
     public void Event(byte code, params object?[] content) => EventReceived?.Invoke(new RoomEvent(0, code, content, 0));
+
+    private static TaskCompletionSource Up()
+    {
+        var done = new TaskCompletionSource();
+        done.SetResult();
+        return done;
+    }
 
     private static RoomPlayer Player(int actor) => new(actor, "ACC" + actor, true, false);
 }

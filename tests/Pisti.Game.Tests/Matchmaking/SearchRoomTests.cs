@@ -19,7 +19,7 @@ public sealed class SearchRoomTests
     [MemberData(nameof(Kinds))]
     public async Task The_screen_shows_the_kind_of_match_and_a_looking_line_that_cycles_its_dots(string type, string language, string kind, Color colour, bool ranked, string cancel, string word)
     {
-        await using var g = new ScriptedGame(language);
+        await using var g = HeadlessGame.Scripted(language);
         g.Client.Prefs.SetNormalCountBackend(10);
         g.Client.JoinLobby.matchFound = true;
 
@@ -52,7 +52,7 @@ public sealed class SearchRoomTests
     [Fact]
     public async Task The_opponent_s_information_pops_the_opponent_block_with_its_name_and_picture()
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Client.JoinLobby.PlayQuickGame();
         g.Engine.StepFrames(2);
         g.Rooms.Joined(1);
@@ -70,7 +70,7 @@ public sealed class SearchRoomTests
     [Fact]
     public async Task A_found_league_match_is_counted_when_found_not_at_its_end()
     {
-        await using var g = new ScriptedGame();
+        await using var g = HeadlessGame.Scripted();
         g.Client.JoinLobby.PlayRankGame();
         g.Engine.StepFrames(2);
         g.Rooms.Joined(1);

@@ -67,7 +67,42 @@ public sealed class RoomServiceClientTests
         Assert.False(rooms.RaiseEvent(EventCode.SendingTaunt, ["Taunt01"], ReceiverGroup.All));
     }
 
-    private static async Task<LoginResponse> LoginAsync(MatchServer server, string deviceId)
+    [Fact]
+    public async Task The_connection_can_be_awaited_its_wait_ends_on_the_main_thread_after_the_connected_event_and_starts_again_when_it_ends()
+    {
+        await using var server = await MatchServer.StartAsync();
+        var login = await LoginAsync(server, "waiting-device");
+        var queue = new MainThreadQueue();
+        await using var rooms = new SignalRRoomService(server.BaseAddress, () => Task.FromResult<string?>(login.SessionTicket), queue);
+        var seen = new List<string>();
+        var draining = false;
+        rooms.Connected += () => seen.Add("connected");
+        rooms.Disconnected += cause => seen.Add("disconnected " + cause);
+        var connected = rooms.WhenConnectedAsync();
+        _ = connected.ContinueWith(_ => seen.Add(draining ? "connection awaited" : "awaited off the main thread"), TaskContinuationOptions.ExecuteSynchronously);
+
+        rooms.Connect();
+        async Task DrainUntil(Func<bool> done)
+        {
+            for (var i = 0; i < 300 && !done(); i++)
+            {
+                draining = true;
+                queue.Drain(e => throw e);
+                draining = false;
+                await Task.Delay(10);
+            }
+        }
+        await DrainUntil(() => connected.IsCompleted);
+        Assert.Equal(["connected", "connection awaited"], seen);
+        Assert.True(rooms.WhenConnectedAsync().IsCompleted);
+
+        rooms.Disconnect();
+        await DrainUntil(() => seen.Count == 3);
+        Assert.Equal("disconnected " + DisconnectCause.ClientDisconnect, seen[^1]);
+        Assert.False(rooms.WhenConnectedAsync().IsCompleted);
+    }
+
+    private static async Task<LoginResponse> LoginAsync(TestServer server, string deviceId)
     {
         using var http = new HttpClient { BaseAddress = server.BaseAddress };
         var response = await http.PostAsJsonAsync(ServerRoutes.GuestLogin, new GuestLoginRequest(deviceId, "secret-of-" + deviceId + "-0123456789", true));

@@ -102,7 +102,7 @@ public sealed class LoginTests
         Assert.Equal(BackendErrorCodes.NotFound, await CodeOf(await server.CallAsync(player.SessionTicket, "addEverything")));
     }
 
-    private static Task<HttpResponseMessage> Graph(BackendServer server, string request, string? token)
+    private static Task<HttpResponseMessage> Graph(TestServer server, string request, string? token)
     {
         var message = new HttpRequestMessage(HttpMethod.Get, SocialRoutes.GraphBase + request);
         if (token is not null)
@@ -110,7 +110,7 @@ public sealed class LoginTests
         return server.Http.SendAsync(message);
     }
 
-    private static async Task<BackendLoginResponse> SocialLogin(BackendServer server, string token)
+    private static async Task<BackendLoginResponse> SocialLogin(TestServer server, string token)
     {
         var response = await server.Http.PostAsJsonAsync(BackendRoutes.SocialLogin, new SocialLoginRequest(token, CreateAccount: true));
         response.EnsureSuccessStatusCode();

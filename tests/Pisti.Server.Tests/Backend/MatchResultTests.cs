@@ -164,7 +164,7 @@ public sealed class MatchResultTests
         Assert.Equal((1, 2), (before["TotalWin"], before["TotalPisti"]));
     }
 
-    private static async Task WaitForRecordAsync(BackendServer server, string playKey)
+    private static async Task WaitForRecordAsync(TestServer server, string playKey)
     {
         var hash = Hashes.Sha256(playKey);
         for (var i = 0; i < 200; i++)

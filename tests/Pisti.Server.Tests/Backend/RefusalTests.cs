@@ -197,7 +197,7 @@ public sealed class RefusalTests
         Assert.Equal(JoinFailure.Banned, (await client.Join("anything")).Failure);
     }
 
-    private static async Task<string> SendHeadersOnlyAsync(BackendServer server, string path, string? ticket, int length)
+    private static async Task<string> SendHeadersOnlyAsync(TestServer server, string path, string? ticket, int length)
     {
         using var raw = new System.Net.Sockets.TcpClient();
         await raw.ConnectAsync(server.BaseAddress.Host, server.BaseAddress.Port);
@@ -209,7 +209,7 @@ public sealed class RefusalTests
         return Encoding.ASCII.GetString(answer, 0, read);
     }
 
-    private static Task<HttpResponseMessage> Send(BackendServer server, string path, string ticket, byte[] body)
+    private static Task<HttpResponseMessage> Send(TestServer server, string path, string ticket, byte[] body)
     {
         var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(body) };
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");

@@ -126,7 +126,7 @@ public sealed class SettlementTests
         Assert.Equal(("Usta", 37, veteran.AccountId), (name, points, account));
     }
 
-    private static async Task<(ScriptedPlayer One, ScriptedPlayer Two, BackendLoginResponse[] Logins)> LeagueMatchAsync(BackendServer server, int points)
+    private static async Task<(ScriptedPlayer One, ScriptedPlayer Two, BackendLoginResponse[] Logins)> LeagueMatchAsync(TestServer server, int points)
     {
         var logins = new[] { await server.NewPlayerAsync("league-one", "Bir"), await server.NewPlayerAsync("league-two", "İki") };
         foreach (var login in logins)
@@ -152,7 +152,7 @@ public sealed class SettlementTests
         }
     }
 
-    private static async Task WaitForSettlementsAsync(BackendServer server, int count)
+    private static async Task WaitForSettlementsAsync(TestServer server, int count)
     {
         for (var i = 0; i < 300; i++)
         {

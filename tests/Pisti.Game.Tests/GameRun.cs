@@ -1,20 +1,19 @@
 using System.Diagnostics;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
-using Pisti.Game.Tests.Match;
 using Pisti.Server.Sessions;
 
-namespace Pisti.Game.Tests.Matchmaking;
+namespace Pisti.Game.Tests;
 
 /// <summary>
 /// Steps the games frame by frame and the server's match clock with them, at most <see cref="Speed"/>
 /// times faster than real time so that network answers arrive; a game disposed by the test drops out.
 /// </summary>
-internal sealed class GameRun(MatchServer server, params TestGame[] games)
+internal sealed class GameRun(TestServer server, params HeadlessGame[] games)
 {
     private const double FRAME = 1.0 / 60.0;
 
-    public List<TestGame> Games { get; } = [.. games];
+    public List<HeadlessGame> Games { get; } = [.. games];
 
     /// <summary>How much faster than real time the clocks may run; lower it where real network time must fit inside a simulated timer.</summary>
     public double Speed { get; set; } = 40;
