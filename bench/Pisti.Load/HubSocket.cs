@@ -33,6 +33,9 @@ internal sealed class HubSocket : IAsyncDisposable
     /// <summary>Called on the receive loop for every room event pushed to this connection.</summary>
     public Action<RoomEvent>? EventReceived { get; set; }
 
+    /// <summary>Called on the receive loop for any other push: its target and first argument, valid during the call only.</summary>
+    public Action<string, JsonElement>? InvocationReceived { get; set; }
+
     public static async Task<HubSocket> ConnectAsync(Uri hub, string ticket)
     {
         var connection = new HubSocket();
@@ -66,8 +69,8 @@ internal sealed class HubSocket : IAsyncDisposable
     public Task SendAsync(string method, params object?[] arguments) => Send(Invocation(method, arguments, null));
 
     /// <summary>Sends a ping when nothing went out for a while, so that the server keeps the connection.</summary>
-    public Task KeepAliveAsync() =>
-        Environment.TickCount64 - Interlocked.Read(ref lastSentAt) > 10_000 ? Send(Ping) : Task.CompletedTask;
+    public Task KeepAliveAsync(int quietMs = 10_000) =>
+        Environment.TickCount64 - Interlocked.Read(ref lastSentAt) > quietMs ? Send(Ping) : Task.CompletedTask;
 
     public async ValueTask DisposeAsync()
     {
@@ -148,6 +151,9 @@ internal sealed class HubSocket : IAsyncDisposable
         {
             case INVOCATION when root.GetProperty("target").GetString() == nameof(IRoomClient.EventReceived):
                 EventReceived?.Invoke(root.GetProperty("arguments")[0].Deserialize<RoomEvent>(Json)!);
+                break;
+            case INVOCATION:
+                InvocationReceived?.Invoke(root.GetProperty("target").GetString()!, root.GetProperty("arguments")[0]);
                 break;
             case COMPLETION when calls.TryRemove(root.GetProperty("invocationId").GetString()!, out var call):
                 if (root.TryGetProperty("error", out var error))

@@ -7,6 +7,7 @@ using System.Net.WebSockets;
 using System.Runtime;
 using System.Text;
 using Pisti.Load;
+using Pisti.Protocol.Chat;
 using Pisti.Protocol.Rooms;
 using Pisti.Protocol.Sessions;
 
@@ -16,6 +17,9 @@ using Pisti.Protocol.Sessions;
 // after the matches, so that both halves of the baseline see the machine as the matches did. W quick
 // matches on the first connections come first and are not measured; the N matches then start
 // evenly over R seconds, far less than a match lasts, so all N still play at the same time.
+// With --chat-clients N [--chat-seconds S] it measures the chat service instead: N connected players,
+// each with 20 friends, changing status every 10 s and messaging a friend every 5 s, against an echo
+// that sends as often per connection.
 // The server runs socket completions on the I/O threads; the echo server and the clients do too (the
 // children inherit it), so that the baseline and the matches stand on the same socket layer.
 if (Environment.GetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS") is null)
@@ -56,6 +60,12 @@ try
     var serverUri = new Uri($"http://127.0.0.1:{serverPort}");
     await WaitHealthy(serverUri);
     await WaitHealthy(new Uri($"http://127.0.0.1:{echoServerPort}"));
+    var chatClients = Option("--chat-clients", 0);
+    if (chatClients > 0)
+    {
+        return await RunChat(serverUri, new Uri($"ws://127.0.0.1:{echoServerPort}/echo"), data, server, chatClients,
+            TimeSpan.FromSeconds(Option("--chat-seconds", 30)), TimeSpan.FromSeconds(echoSeconds));
+    }
     Console.WriteLine($"{matches} matches, {connections} connections, think time {think.TotalMilliseconds} ms, started over {ramp.TotalSeconds} s, {Environment.ProcessorCount} cores");
 
     var echoUri = new Uri($"ws://127.0.0.1:{echoServerPort}/echo");
@@ -133,6 +143,113 @@ finally
     catch (IOException)
     {
     }
+}
+
+static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process server, int count, TimeSpan duration, TimeSpan echoDuration)
+{
+    const int HALF_OF_FRIENDS = 10;
+    var messageEvery = TimeSpan.FromSeconds(5);
+    // Two sends per ten seconds of each client's: one status change and two messages are 0.3 a second;
+    // the echo waits twice its think time between sends.
+    var echoThink = TimeSpan.FromSeconds(1 / (2 * 0.3));
+    Console.WriteLine($"chat: {count} players, {2 * HALF_OF_FRIENDS} friends each, a status change every 10 s and a message every 5 s each, {Environment.ProcessorCount} cores");
+    var echoBefore = await MeasureEcho("echo before the chat", echoUri, count, echoThink, echoDuration);
+    PrintEcho("echo before the chat", echoBefore);
+
+    using var http = new HttpClient { BaseAddress = serverUri };
+    var logins = await ForAll(Enumerable.Range(0, count), 64, async i =>
+    {
+        var response = await http.PostAsJsonAsync(ServerRoutes.GuestLogin, new GuestLoginRequest($"chat-device-{i}", $"chat-secret-{i}-0123456789", true));
+        response.EnsureSuccessStatusCode();
+        return (await response.Content.ReadFromJsonAsync<LoginResponse>())!;
+    });
+    var ids = logins.Select(l => l.AccountId).ToArray();
+    await FriendSeeding.RunAsync(Path.Combine(data, "pisti.db"), ids, HALF_OF_FRIENDS);
+    await Task.Delay(TimeSpan.FromSeconds(2));
+    server.Refresh();
+    var memoryBefore = server.WorkingSet64;
+
+    var latencies = new System.Collections.Concurrent.ConcurrentQueue<double>();
+    long statuses = 0;
+    var measuring = false;
+    var hubs = await ForAll(Enumerable.Range(0, count), 128, async i =>
+    {
+        var hub = await HubSocket.ConnectAsync(new Uri(serverUri, ServerRoutes.ChatHub), logins[i].SessionTicket);
+        var own = ids[i];
+        hub.InvocationReceived = (target, argument) =>
+        {
+            if (target == nameof(IChatClient.StatusUpdated))
+            {
+                Interlocked.Increment(ref statuses);
+            }
+            else if (target == nameof(IChatClient.PrivateMessageReceived) && Volatile.Read(ref measuring)
+                && argument.GetProperty("sender").GetString() != own && argument.GetProperty("text").GetString() is ['t', .. var ticks])
+            {
+                latencies.Enqueue(Stopwatch.GetElapsedTime(long.Parse(ticks, CultureInfo.InvariantCulture)).TotalMilliseconds);
+            }
+        };
+        return hub;
+    });
+    using var keepingAlive = new CancellationTokenSource();
+    var keepAlive = Task.Run(async () =>
+    {
+        // The chat service closes a connection that is quiet for 6 s.
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(keepingAlive.Token))
+                await Task.WhenAll(hubs.Select(h => h.KeepAliveAsync(1500)));
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    });
+    await ForAll(hubs, 128, hub => hub.InvokeAsync<bool>(ChatHubMethods.PublishStatus, ChatStatus.Online, "0"));
+    var registered = await ForAll(Enumerable.Range(0, count), 128, i =>
+        hubs[i].InvokeAsync<int>(ChatHubMethods.RegisterFriends, FriendSeeding.FriendsOf(i, count, HALF_OF_FRIENDS).Select(j => ids[j]).ToArray()));
+    Console.WriteLine($"{hubs.Length} chat connections open, {registered.Sum()} friends registered, {Interlocked.Read(ref statuses)} statuses received at registration");
+    await Task.Delay(TimeSpan.FromSeconds(3));
+    server.Refresh();
+    var memoryConnected = server.WorkingSet64;
+
+    Settle();
+    var statusesBefore = Interlocked.Read(ref statuses);
+    var sent = 0L;
+    var clock = Stopwatch.StartNew();
+    Volatile.Write(ref measuring, true);
+    using (new NoCollectionWindow("chat", WINDOW_BYTES))
+    {
+        await Task.WhenAll(Enumerable.Range(0, count).Select(async i =>
+        {
+            var friends = FriendSeeding.FriendsOf(i, count, HALF_OF_FRIENDS).ToArray();
+            var random = new Random(i);
+            await Task.Delay(random.Next((int)messageEvery.TotalMilliseconds));
+            for (var tick = 0; clock.Elapsed < duration; tick++)
+            {
+                await hubs[i].SendAsync(ChatHubMethods.SendPrivateMessage, ids[friends[random.Next(friends.Length)]], "t" + Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
+                Interlocked.Increment(ref sent);
+                if (tick % 2 == 1)
+                    await hubs[i].SendAsync(ChatHubMethods.PublishStatus, tick % 4 == 1 ? ChatStatus.Playing : ChatStatus.Online, "0");
+                await Task.Delay(messageEvery);
+            }
+        }));
+        await Task.Delay(TimeSpan.FromSeconds(1));
+    }
+    Volatile.Write(ref measuring, false);
+    var elapsed = clock.Elapsed;
+    var (p50, p99) = Stats.Percentiles(latencies.ToArray());
+    Console.WriteLine($"private messages: {sent} sent, {latencies.Count} delivered in {elapsed.TotalSeconds:F1} s ({latencies.Count / elapsed.TotalSeconds:F0}/s)");
+    Console.WriteLine($"friend statuses pushed: {Interlocked.Read(ref statuses) - statusesBefore} ({(Interlocked.Read(ref statuses) - statusesBefore) / elapsed.TotalSeconds:F0}/s)");
+    Console.WriteLine($"message delivery (sent to received by the friend): p50 {p50:F2} ms, p99 {p99:F2} ms");
+    Console.WriteLine($"server memory: {memoryBefore / (1024 * 1024)} MiB before the chat connections, {memoryConnected / (1024 * 1024)} MiB with them: {(memoryConnected - memoryBefore) / 1024.0 / count:F1} KiB per connected player");
+    var echoAfter = await MeasureEcho("echo after the chat", echoUri, count, echoThink, echoDuration);
+    PrintEcho("echo after the chat", echoAfter);
+    keepingAlive.Cancel();
+    await keepAlive;
+    await Task.WhenAll(hubs.Select(h => h.DisposeAsync().AsTask()));
+    var echoP99 = PrintEcho("echo, both", [.. echoBefore, .. echoAfter]);
+    Console.WriteLine($"p99 message delivery / p99 echo: {p99 / echoP99:F2} (target at most 3)");
+    return latencies.Count >= sent * 99 / 100 ? 0 : 1;
 }
 
 static async Task<TimeSpan> Play(HubSocket[] hubs, LoginResponse[] logins, string prefix, int count, TimeSpan thinkTime, TimeSpan rampTime, Stats counted)

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Pisti.Engine;
 using Pisti.Engine.Backends;
 using Pisti.Engine.Platform;
+using Pisti.Engine.Time;
 using Pisti.Game;
 
 namespace Pisti.Desktop;
@@ -101,6 +102,7 @@ public static class DesktopApp
         {
             var stats = engine.FrameStats;
             Console.WriteLine($"frame-stats: frames={stats.Count} p50={stats.Percentile(50):F3} ms p99={stats.Percentile(99):F3} ms max={stats.Percentile(100):F3} ms"
+                + $" over-{FrameStats.SLOW_FRAME_MS:F0}ms={stats.SlowCount} longest={stats.Longest:F1} ms in {(stats.LongestScene.Length > 0 ? stats.LongestScene : "(no scene)")}"
                 + $" gc={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} gc-pause={GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms");
         }
 

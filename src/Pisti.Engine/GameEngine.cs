@@ -39,7 +39,8 @@ public sealed class GameEngine : IDisposable
         Tweens = new TweenRunner(Clock);
         MainThread = new MainThreadQueue();
         syncContext = new EngineSynchronizationContext(MainThread);
-        Resources = new ResourceCatalog(loggerFactory.CreateLogger("Pisti.Resources"), sprites);
+        // In a window pictures are painted on worker threads, so a frame never waits for one.
+        Resources = new ResourceCatalog(loggerFactory.CreateLogger("Pisti.Resources"), sprites) { PaintsAhead = !backend.IsHeadless };
         Fonts = fonts ?? new FontMetrics();
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
@@ -197,7 +198,7 @@ public sealed class GameEngine : IDisposable
             Scenes.ApplyPendingLoad();
             SceneRenderer.Build(this, drawList);
             Backend.Submit(drawList, Resources);
-            FrameStats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            FrameStats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, Scenes.ActiveSceneName);
             TakeScreenshots();
             Backend.Present();
             FrameEnded?.Invoke();

@@ -13,6 +13,7 @@ using Pisti.Protocol.Backend;
 using Pisti.Protocol.Sessions;
 using Pisti.Server.Authority;
 using Pisti.Server.Backend;
+using Pisti.Server.Chat;
 using Pisti.Server.Http;
 using Pisti.Server.Rooms;
 using Pisti.Server.Sessions;
@@ -77,6 +78,8 @@ public static class Extensions
         builder.Services.AddSingleton<MatchResultStore>();
         builder.Services.AddSingleton<ConnectionObservers>();
         builder.Services.AddSingleton<HubRateLimitFilter>();
+        builder.Services.AddSingleton<ChatConnections>();
+        builder.Services.AddSingleton<ChatFriends>();
 
         builder.Services.AddAuthentication(TicketAuthenticationHandler.SCHEME)
             .AddScheme<AuthenticationSchemeOptions, TicketAuthenticationHandler>(TicketAuthenticationHandler.SCHEME, null);
@@ -85,6 +88,11 @@ public static class Extensions
         {
             hub.MaximumReceiveMessageSize = MAX_HUB_MESSAGE_BYTES;
             hub.AddFilter<HubRateLimitFilter>();
+        }).AddHubOptions<ChatHub>(chat =>
+        {
+            // A dropped connection must read as offline to friends within seconds, so clients ping often.
+            chat.KeepAliveInterval = options.ChatKeepAlive;
+            chat.ClientTimeoutInterval = options.ChatClientTimeout;
         });
         builder.Services.AddHealthChecks();
         builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.Converters.Add(new StrictTextConverter()));
@@ -142,6 +150,7 @@ public static class Extensions
             .MapAnalyticsApi()
             .MapAccountApi();
         app.MapHub<RoomHub>(ServerRoutes.RoomHub).WithMetadata(new BodyLimit(HUB_BODY_BYTES));
+        app.MapHub<ChatHub>(ServerRoutes.ChatHub).WithMetadata(new BodyLimit(HUB_BODY_BYTES));
         return app;
     }
 

@@ -56,6 +56,12 @@ public sealed class ServerOptions
     /// <inheritdoc cref="HubCallsPerSecond"/>
     public int HubCallBurst { get; set; } = 60;
 
+    /// <summary>A chat connection not heard from for this long is closed and its player shown offline; clients ping at least every <see cref="ChatKeepAlive"/>.</summary>
+    public TimeSpan ChatClientTimeout { get; set; } = TimeSpan.FromSeconds(6);
+
+    /// <summary>How often the chat service pings its clients, and how often they must ping it.</summary>
+    public TimeSpan ChatKeepAlive { get; set; } = TimeSpan.FromSeconds(2);
+
     /// <summary>"Localhost" (default, one silo) or "AdoNet" for a cluster of silos.</summary>
     public string Clustering { get; set; } = "Localhost";
 

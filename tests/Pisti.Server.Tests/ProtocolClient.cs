@@ -44,6 +44,8 @@ internal sealed class ProtocolClient : IAsyncDisposable
 
     public Task<JoinResult> Rejoin(string name, long lastSeq) => Hub.InvokeAsync<JoinResult>(RoomHubMethods.RejoinRoom, name, lastSeq);
 
+    public Task Leave() => Hub.InvokeAsync(RoomHubMethods.LeaveRoom);
+
     public Task<bool> Raise(byte code, params object?[] content) => Hub.InvokeAsync<bool>(RoomHubMethods.RaiseEvent, code, content, ReceiverGroup.Others);
 
     public bool Has(byte code) => Received.ToArray().Any(e => e.Code == code);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Pisti.Engine.Audio;
@@ -16,6 +17,8 @@ namespace Pisti.Engine.Backends;
 /// </summary>
 public sealed class WindowBackend : IBackend
 {
+    // Uploading a texture stalls the frame it happens in; each frame uploads for about this long and no more.
+    private const double UploadBudgetMs = 4;
     private static readonly int[] AtlasSizes = [32, 64, 128];
     private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(bool Bold, int Size), Font> fonts = [];
@@ -27,6 +30,7 @@ public sealed class WindowBackend : IBackend
     private RaylibAudio? audio;
     private RenderTexture2D target;
     private bool started;
+    private double uploadedMs;
 
     /// <summary>Creates the backend; the window opens when the engine starts.</summary>
     public WindowBackend(string title, ILogger logger, int width = 1280, int height = 720)
@@ -113,6 +117,7 @@ public sealed class WindowBackend : IBackend
     /// <inheritdoc />
     public void Submit(DrawList list, ResourceCatalog resources)
     {
+        uploadedMs = 0;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RlColor(12, 16, 20, 255));
         foreach (var c in list.Commands)
@@ -141,6 +146,12 @@ public sealed class WindowBackend : IBackend
         }
 
         Raylib.EndTextureMode();
+
+        // Pictures the workers finished go up in the time left, before anything asks for them.
+        while (uploadedMs < UploadBudgetMs && resources.TryTakePainted(out var painted))
+        {
+            Upload(painted);
+        }
     }
 
     /// <inheritdoc />
@@ -234,7 +245,11 @@ public sealed class WindowBackend : IBackend
             return;
         }
 
-        var texture = TextureOf(c.Sprite);
+        if (TextureOf(c.Sprite) is not { } texture)
+        {
+            return;
+        }
+
         var border = c.Sprite.Border;
         if (!border.IsEmpty)
         {
@@ -257,13 +272,25 @@ public sealed class WindowBackend : IBackend
         Raylib.DrawTexturePro(texture, source, dest, c.Origin, c.Rotation, tint);
     }
 
-    private unsafe Texture2D TextureOf(Sprite sprite)
+    // The texture of a sprite, uploaded now if this frame's budget allows; null leaves the sprite out of this frame.
+    private Texture2D? TextureOf(Sprite sprite)
     {
         if (textures.TryGetValue(sprite, out var texture))
         {
             return texture;
         }
 
+        return uploadedMs < UploadBudgetMs ? Upload(sprite) : null;
+    }
+
+    private unsafe Texture2D Upload(Sprite sprite)
+    {
+        if (textures.TryGetValue(sprite, out var texture))
+        {
+            return texture;
+        }
+
+        var started = Stopwatch.GetTimestamp();
         var bitmap = sprite.Bitmap;
         fixed (byte* pixels = bitmap.Pixels)
         {
@@ -290,6 +317,7 @@ public sealed class WindowBackend : IBackend
 
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         textures[sprite] = texture;
+        uploadedMs += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         return texture;
     }
 

@@ -1,39 +1,80 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Pisti.Engine.Resources;
 using Pisti.Engine.Text;
+using SkiaSharp;
 
 namespace Pisti.Engine.Graphics;
 
 /// <summary>
-/// Anti-aliased CPU drawing onto a <see cref="Bitmap"/>: filled and stroked paths, gradients, patterns,
-/// soft shadows, clipping, transforms and text in the embedded typeface. Everything composites source-over.
+/// Anti-aliased drawing onto a <see cref="Bitmap"/> by Skia: filled and stroked paths, gradients, patterns,
+/// soft shadows, clipping, transforms and shaped text in the embedded typeface. Everything composites
+/// source-over. A canvas belongs to one thread at a time; canvases on different threads are independent.
 /// </summary>
 public sealed class Canvas
 {
-    // Curves are flattened to chords no further than this from the true curve, in pixels.
-    private const float Tolerance = 0.15f;
+    private readonly Bitmap target;
 
+    // Skia draws premultiplied pixels; they live on the pinned heap, so the surface can point at them. Read as
+    // words (little-endian, as every platform the game runs on), a pixel has red in the low byte and alpha in the high.
+    private readonly byte[] premultiplied;
+    private readonly SKSurface surface;
+    private readonly SKCanvas sk;
     private readonly Stack<State> saved = new();
-    private State state = new(Matrix3x2.Identity, 1f, null);
+    private State state = new(Matrix3x2.Identity, 1f);
+    private bool targetStale;
 
-    /// <summary>Draws onto a bitmap.</summary>
-    public Canvas(Bitmap target) => Target = target;
-
-    /// <summary>Creates a transparent bitmap of the given size and a canvas over it.</summary>
-    public Canvas(int width, int height)
-        : this(new Bitmap(width, height))
+    /// <summary>Draws onto a bitmap, over what it already shows.</summary>
+    public Canvas(Bitmap target)
+        : this(target, blank: false)
     {
     }
 
-    /// <summary>The bitmap drawn onto.</summary>
-    public Bitmap Target { get; }
+    /// <summary>Creates a transparent bitmap of the given size and a canvas over it.</summary>
+    public Canvas(int width, int height)
+        : this(new Bitmap(width, height), blank: true)
+    {
+    }
+
+    private unsafe Canvas(Bitmap target, bool blank)
+    {
+        this.target = target;
+        premultiplied = GC.AllocateArray<byte>(target.Pixels.Length, pinned: true);
+        var info = SkiaConvert.PremultipliedInfo(target.Width, target.Height);
+        surface = SKSurface.Create(info, PixelAddress, target.Width * 4)
+            ?? throw new InvalidOperationException($"Skia refused a {target.Width}x{target.Height} canvas.");
+        sk = surface.Canvas;
+        if (!blank)
+        {
+            fixed (byte* straight = target.Pixels)
+            {
+                using var source = new SKPixmap(SkiaConvert.StraightInfo(target.Width, target.Height), (nint)straight, target.Width * 4);
+                source.ReadPixels(info, PixelAddress, target.Width * 4);
+            }
+        }
+    }
+
+    /// <summary>The bitmap drawn onto, brought up to date with everything drawn so far.</summary>
+    public unsafe Bitmap Target
+    {
+        get
+        {
+            if (targetStale)
+            {
+                Unpremultiply(premultiplied, target.Pixels);
+                targetStale = false;
+            }
+
+            return target;
+        }
+    }
 
     /// <summary>Width in pixels.</summary>
-    public int Width => Target.Width;
+    public int Width => target.Width;
 
     /// <summary>Height in pixels.</summary>
-    public int Height => Target.Height;
+    public int Height => target.Height;
 
     /// <summary>The matrix from user coordinates to pixels.</summary>
     public Matrix3x2 Transform
@@ -49,8 +90,14 @@ public sealed class Canvas
         set => state = state with { Opacity = Math.Clamp(value, 0, 1) };
     }
 
+    private unsafe nint PixelAddress => (nint)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(premultiplied));
+
     /// <summary>Remembers the transform, opacity and clip until the matching <see cref="Restore"/>.</summary>
-    public void Save() => saved.Push(state);
+    public void Save()
+    {
+        saved.Push(state);
+        sk.Save();
+    }
 
     /// <summary>Returns to the state of the last <see cref="Save"/>.</summary>
     public void Restore()
@@ -61,6 +108,7 @@ public sealed class Canvas
         }
 
         state = saved.Pop();
+        sk.Restore();
     }
 
     /// <summary>Moves the origin of what is drawn next.</summary>
@@ -78,25 +126,31 @@ public sealed class Canvas
     /// <summary>Sets every pixel to a colour, ignoring transform and clip.</summary>
     public void Clear(Color color)
     {
-        var p = Target.Pixels;
-        for (var i = 0; i < p.Length; i += 4)
-        {
-            p[i] = color.R;
-            p[i + 1] = color.G;
-            p[i + 2] = color.B;
-            p[i + 3] = color.A;
-        }
+        var a = color.A / 255f;
+        uint Premultiply(byte c) => (uint)MathF.Round(c * a);
+        var packed = Premultiply(color.R) | Premultiply(color.G) << 8 | Premultiply(color.B) << 16 | (uint)color.A << 24;
+        MemoryMarshal.Cast<byte, uint>(premultiplied.AsSpan()).Fill(packed);
+        targetStale = true;
     }
 
     /// <summary>Fills the inside of a shape.</summary>
-    public void Fill(Shape shape, Paint paint) =>
-        Composite(Rasterizer.Fill(shape.Flatten(Transform, Tolerance), shape.FillRule, Width, Height), paint);
+    public void Fill(Shape shape, Paint paint)
+    {
+        using var path = shape.ToPath();
+        using var skPaint = NewPaint(paint);
+        Draw(() => sk.DrawPath(path, skPaint));
+    }
 
     /// <summary>Draws the outline of a shape as a line of the given width with round joins and ends.</summary>
     public void Stroke(Shape shape, Paint paint, float width)
     {
-        var outline = Stroker.Outline(shape.Flatten(Transform, Tolerance), width * DeviceScale / 2);
-        Composite(Rasterizer.Fill(outline, FillRule.NonZero, Width, Height), paint);
+        using var path = shape.ToPath();
+        using var skPaint = NewPaint(paint);
+        skPaint.Style = SKPaintStyle.Stroke;
+        skPaint.StrokeWidth = width;
+        skPaint.StrokeCap = SKStrokeCap.Round;
+        skPaint.StrokeJoin = SKStrokeJoin.Round;
+        Draw(() => sk.DrawPath(path, skPaint));
     }
 
     /// <summary>
@@ -105,46 +159,32 @@ public sealed class Canvas
     /// </summary>
     public void FillShadow(Shape shape, Color color, float blur, float offsetX = 0, float offsetY = 0)
     {
-        var offset = Vector2.TransformNormal(new Vector2(offsetX, offsetY), Transform);
-        var sigma = blur * DeviceScale / 2;
-        var mask = Rasterizer.Fill(shape.Flatten(Transform * Matrix3x2.CreateTranslation(offset), Tolerance), shape.FillRule, Width, Height);
-        if (mask.IsEmpty)
-        {
-            return;
-        }
-
-        var blurred = mask.Padded((int)MathF.Ceiling(sigma * 3), Width, Height);
-        BoxBlur.Apply(blurred, sigma);
-        Composite(blurred, color);
+        using var path = shape.ToPath();
+        using var skPaint = NewPaint(color);
+        using var soft = blur > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur / 2, respectCTM: true) : null;
+        skPaint.MaskFilter = soft;
+        Draw(() => sk.DrawPath(path, skPaint), Matrix3x2.CreateTranslation(offsetX, offsetY) * Transform);
     }
 
     /// <summary>Limits what is drawn next to the inside of a shape, within any clip already set, until <see cref="Restore"/>.</summary>
     public void ClipTo(Shape shape)
     {
-        var mask = Rasterizer.Fill(shape.Flatten(Transform, Tolerance), shape.FillRule, Width, Height);
-        var clip = new float[Width * Height];
-        for (var y = 0; y < mask.Height; y++)
-        {
-            for (var x = 0; x < mask.Width; x++)
-            {
-                var i = (mask.Y + y) * Width + mask.X + x;
-                clip[i] = mask.Values[y * mask.Width + x] * (state.Clip?[i] ?? 1f);
-            }
-        }
-
-        state = state with { Clip = clip };
+        using var path = shape.ToPath();
+        sk.SetMatrix(SkiaConvert.ToSk(Transform));
+        sk.ClipPath(path, SKClipOperation.Intersect, antialias: true);
     }
 
     /// <summary>Draws a picture stretched into a rectangle, filtered smoothly.</summary>
-    public void DrawBitmap(Bitmap picture, float x, float y, float width, float height) =>
-        Fill(Shape.Rect(x, y, width, height), Paint.Image(picture, x, y, width, height));
+    public void DrawBitmap(Bitmap picture, float x, float y, float width, float height)
+    {
+        using var image = SkiaConvert.ToImage(picture);
+        using var skPaint = NewPaint(Color.White);
+        Draw(() => sk.DrawImage(image, SKRect.Create(x, y, width, height), SkiaConvert.Smooth, skPaint));
+    }
 
     /// <summary>Width of a line of text in user units.</summary>
-    public float MeasureText(string text, TextStyle style)
-    {
-        var (font, unit) = FontFor(style);
-        return font.Measure(text) * unit + style.LetterSpacing * Math.Max(0, text.Length - 1);
-    }
+    public float MeasureText(string text, TextStyle style) =>
+        text.Length == 0 ? 0 : ShapedLine.Shape(text, style.Size, style.Bold, style.LetterSpacing).Width;
 
     /// <summary>Draws one line of text; (x, y) is placed as the style's alignment and baseline say.</summary>
     public void DrawText(string text, float x, float y, TextStyle style, Paint paint)
@@ -154,285 +194,89 @@ public sealed class Canvas
             return;
         }
 
-        var (font, unit) = FontFor(style);
-        var width = MeasureText(text, style);
+        var line = ShapedLine.Shape(text, style.Size, style.Bold, style.LetterSpacing);
+        if (line.Glyphs.Length == 0)
+        {
+            return;
+        }
+
         var left = style.Align switch
         {
-            TextAlign.Center => x - width / 2,
-            TextAlign.Right => x - width,
+            TextAlign.Center => x - line.Width / 2,
+            TextAlign.Right => x - line.Width,
             _ => x,
         };
-        var top = style.Baseline switch
+        var baseline = style.Baseline switch
         {
-            TextBaseline.Middle => y - (font.Baseline - font.CapHeight / 2f) * unit,
-            TextBaseline.Baseline => y - font.Baseline * unit,
+            TextBaseline.Middle => y + line.CapHeight / 2,
+            TextBaseline.Top => y + line.Ascent,
             _ => y,
         };
 
-        var outline = style.OutlineWidth * DeviceScale;
-        var placed = new List<(Glyph Glyph, Matrix3x2 ToDevice)>();
-        var pen = left;
-        foreach (var c in text)
+        using var builder = new SKTextBlobBuilder();
+        var run = builder.AllocatePositionedRun(line.Font, line.Glyphs.Length);
+        run.SetGlyphs(line.Glyphs);
+        run.SetPositions(line.Positions);
+        using var blob = builder.Build();
+        using (line.Font)
         {
-            var glyph = font.Get(c);
-            if (glyph.Width > 0)
+            if (style.OutlineWidth > 0)
             {
-                placed.Add((glyph, GlyphToDevice(pen + glyph.OffsetX * unit, top + glyph.OffsetY * unit, unit)));
+                // A stroke reaches half its width beyond the letters; the fill then covers the inner half.
+                using var outline = NewPaint(style.OutlineColor);
+                outline.Style = SKPaintStyle.Stroke;
+                outline.StrokeWidth = style.OutlineWidth * 2;
+                outline.StrokeJoin = SKStrokeJoin.Round;
+                Draw(() => sk.DrawText(blob, left, baseline, outline));
             }
 
-            pen += glyph.Advance * unit + style.LetterSpacing;
+            using var fill = NewPaint(paint);
+            Draw(() => sk.DrawText(blob, left, baseline, fill));
         }
-
-        var mask = TextMask(placed, (int)MathF.Ceiling(outline) + 2);
-        if (mask.IsEmpty)
-        {
-            return;
-        }
-
-        if (outline > 0)
-        {
-            Composite(Dilate(mask, outline), style.OutlineColor);
-        }
-
-        Composite(mask, paint);
     }
 
-    private float DeviceScale => MathF.Sqrt(MathF.Abs(Transform.GetDeterminant()));
+    // 255 / alpha in 16.16 fixed point, so that a channel is unpremultiplied by one multiplication.
+    private static readonly uint[] UnpremultiplyScale = [.. Enumerable.Range(0, 256).Select(a => a == 0 ? 0u : (uint)Math.Round(255.0 * 65536 / a))];
 
-    private (RasterFont Font, float Unit) FontFor(TextStyle style)
+    // Most pixels are opaque or empty and are copied as they are; Skia's general conversion is several times slower.
+    private static void Unpremultiply(byte[] premultiplied, byte[] straight)
     {
-        var font = GlyphRasterizer.Get(style.Bold, Math.Max(1, (int)MathF.Round(style.Size * DeviceScale)));
-        return (font, style.Size / font.PixelSize);
-    }
-
-    // Maps glyph pixels to device pixels; when that is 1:1 up to a quarter turn, the glyph is placed on
-    // whole pixels, which keeps small letters crisp.
-    private Matrix3x2 GlyphToDevice(float x, float y, float unit)
-    {
-        var m = Matrix3x2.CreateScale(unit) * Matrix3x2.CreateTranslation(x, y) * Transform;
-        static bool Near(float v, float target) => MathF.Abs(MathF.Abs(v) - target) < 0.03f;
-        var straight = Near(m.M11, 1) && Near(m.M22, 1) && Near(m.M12, 0) && Near(m.M21, 0);
-        var turned = Near(m.M12, 1) && Near(m.M21, 1) && Near(m.M11, 0) && Near(m.M22, 0);
-        if (!straight && !turned)
+        var source = MemoryMarshal.Cast<byte, uint>(premultiplied.AsSpan());
+        var target = MemoryMarshal.Cast<byte, uint>(straight.AsSpan());
+        for (var i = 0; i < source.Length; i++)
         {
-            return m;
-        }
-
-        return new Matrix3x2(MathF.Round(m.M11), MathF.Round(m.M12), MathF.Round(m.M21), MathF.Round(m.M22), MathF.Round(m.M31), MathF.Round(m.M32));
-    }
-
-    private Mask TextMask(List<(Glyph Glyph, Matrix3x2 ToDevice)> placed, int pad)
-    {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var (glyph, m) in placed)
-        {
-            foreach (var corner in new[] { Vector2.Zero, new Vector2(glyph.Width, 0), new Vector2(0, glyph.Height), new Vector2(glyph.Width, glyph.Height) })
+            var p = source[i];
+            var a = p >> 24;
+            if (a is 255 or 0)
             {
-                var p = Vector2.Transform(corner, m);
-                minX = MathF.Min(minX, p.X);
-                minY = MathF.Min(minY, p.Y);
-                maxX = MathF.Max(maxX, p.X);
-                maxY = MathF.Max(maxY, p.Y);
-            }
-        }
-
-        var x0 = Math.Max(0, (int)MathF.Floor(minX) - pad);
-        var y0 = Math.Max(0, (int)MathF.Floor(minY) - pad);
-        var x1 = Math.Min(Width, (int)MathF.Ceiling(maxX) + pad);
-        var y1 = Math.Min(Height, (int)MathF.Ceiling(maxY) + pad);
-        if (placed.Count == 0 || x1 <= x0 || y1 <= y0)
-        {
-            return new Mask(0, 0, 0, 0);
-        }
-
-        var mask = new Mask(x0, y0, x1 - x0, y1 - y0);
-        foreach (var (glyph, m) in placed)
-        {
-            Matrix3x2.Invert(m, out var inverse);
-            var a = Vector2.Transform(Vector2.Zero, m);
-            var b = Vector2.Transform(new Vector2(glyph.Width, glyph.Height), m);
-            var c = Vector2.Transform(new Vector2(glyph.Width, 0), m);
-            var d = Vector2.Transform(new Vector2(0, glyph.Height), m);
-            var gx0 = Math.Max(x0, (int)MathF.Floor(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X))) - 1);
-            var gx1 = Math.Min(x1, (int)MathF.Ceiling(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X))) + 1);
-            var gy0 = Math.Max(y0, (int)MathF.Floor(MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y))) - 1);
-            var gy1 = Math.Min(y1, (int)MathF.Ceiling(MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y))) + 1);
-            for (var py = gy0; py < gy1; py++)
-            {
-                for (var px = gx0; px < gx1; px++)
-                {
-                    var g = Vector2.Transform(new Vector2(px + 0.5f, py + 0.5f), inverse);
-                    var v = SampleCoverage(glyph, g.X - 0.5f, g.Y - 0.5f);
-                    var i = (py - y0) * mask.Width + px - x0;
-                    mask.Values[i] = MathF.Max(mask.Values[i], v);
-                }
-            }
-        }
-
-        return mask;
-    }
-
-    private static float SampleCoverage(Glyph glyph, float u, float v)
-    {
-        var x0 = (int)MathF.Floor(u);
-        var y0 = (int)MathF.Floor(v);
-        var fx = u - x0;
-        var fy = v - y0;
-        float At(int x, int y) => x < 0 || y < 0 || x >= glyph.Width || y >= glyph.Height ? 0 : glyph.Coverage[y * glyph.Width + x] / 255f;
-        var top = At(x0, y0) + (At(x0 + 1, y0) - At(x0, y0)) * fx;
-        var bottom = At(x0, y0 + 1) + (At(x0 + 1, y0 + 1) - At(x0, y0 + 1)) * fx;
-        return top + (bottom - top) * fy;
-    }
-
-    // Grows coverage outward by a radius with a soft rim: the outline behind text.
-    private static Mask Dilate(Mask mask, float radius)
-    {
-        var grown = new Mask(mask.X, mask.Y, mask.Width, mask.Height);
-        var reach = (int)MathF.Ceiling(radius + 0.5f);
-        var offsets = new List<(int Dx, int Dy, float Weight)>();
-        for (var dy = -reach; dy <= reach; dy++)
-        {
-            for (var dx = -reach; dx <= reach; dx++)
-            {
-                var weight = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
-                if (weight > 0)
-                {
-                    offsets.Add((dx, dy, weight));
-                }
-            }
-        }
-
-        var w = mask.Width;
-        var h = mask.Height;
-        for (var y = 0; y < h; y++)
-        {
-            for (var x = 0; x < w; x++)
-            {
-                var v = mask.Values[y * w + x];
-                if (v <= 0)
-                {
-                    continue;
-                }
-
-                foreach (var (dx, dy, weight) in offsets)
-                {
-                    var tx = x + dx;
-                    var ty = y + dy;
-                    if (tx < 0 || ty < 0 || tx >= w || ty >= h)
-                    {
-                        continue;
-                    }
-
-                    var i = ty * w + tx;
-                    grown.Values[i] = MathF.Max(grown.Values[i], v * weight);
-                }
-            }
-        }
-
-        return grown;
-    }
-
-    private void Composite(Mask mask, Paint paint)
-    {
-        if (mask.IsEmpty || state.Opacity <= 0)
-        {
-            return;
-        }
-
-        var solid = paint.IsSolid;
-        var colour = paint.Sample(default);
-        Matrix3x2.Invert(Transform, out var toUser);
-        var step = new Vector2(toUser.M11, toUser.M12);
-        var pixels = Target.Pixels;
-        var clip = state.Clip;
-        var opacity = state.Opacity;
-        var values = mask.Values;
-        var shades = new Vector4[solid ? 1 : mask.Width];
-        var fastFill = solid && clip is null && opacity >= 1 && colour.W >= 0.999f;
-        var packedPixels = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
-        var packed = fastFill ? Pack(colour) : 0u;
-        for (var y = 0; y < mask.Height; y++)
-        {
-            var py = mask.Y + y;
-            var startX = mask.RowStart[y];
-            var endX = mask.RowEnd[y];
-            if (endX <= startX)
-            {
+                target[i] = a == 0 ? 0 : p;
                 continue;
             }
 
-            if (!solid)
-            {
-                var user = Vector2.Transform(new Vector2(mask.X + startX + 0.5f, py + 0.5f), toUser);
-                paint.SampleRow(user, step, shades.AsSpan(startX, endX - startX));
-            }
-
-            var row = y * mask.Width;
-            var clipRow = py * Width + mask.X;
-            var pixelRow = (py * Width + mask.X) * 4;
-            for (var x = startX; x < endX; x++)
-            {
-                if (fastFill && values[row + x] >= 1)
-                {
-                    // A run of full coverage with an opaque colour is written in one go.
-                    var run = values.AsSpan(row + x, endX - x).IndexOfAnyExcept(1f);
-                    var length = run < 0 ? endX - x : Math.Max(run, 1);
-                    packedPixels.Slice(clipRow + x, length).Fill(packed);
-                    x += length - 1;
-                    continue;
-                }
-
-                var cover = values[row + x] * opacity;
-                if (clip is not null)
-                {
-                    cover *= clip[clipRow + x];
-                }
-
-                if (cover < 1f / 1024)
-                {
-                    continue;
-                }
-
-                var src = solid ? colour : shades[x];
-                var a = src.W * cover;
-                if (a <= 0)
-                {
-                    continue;
-                }
-
-                // Source-over on straight alpha: colour channels 0 to 255, alpha 0 to 1.
-                var i = pixelRow + x * 4;
-                var unpremultiply = 255f / src.W;
-                var r = src.X * unpremultiply;
-                var g = src.Y * unpremultiply;
-                var b = src.Z * unpremultiply;
-                var da = pixels[i + 3] * (1f / 255);
-                if (a < 0.999f && da > 0)
-                {
-                    var keep = da * (1 - a);
-                    var outA = a + keep;
-                    var inverse = 1 / outA;
-                    r = (r * a + pixels[i] * keep) * inverse;
-                    g = (g * a + pixels[i + 1] * keep) * inverse;
-                    b = (b * a + pixels[i + 2] * keep) * inverse;
-                    a = outA;
-                }
-
-                pixels[i] = (byte)(r > 254.5f ? 255 : r + 0.5f);
-                pixels[i + 1] = (byte)(g > 254.5f ? 255 : g + 0.5f);
-                pixels[i + 2] = (byte)(b > 254.5f ? 255 : b + 0.5f);
-                pixels[i + 3] = (byte)(a > 0.998f ? 255 : a * 255 + 0.5f);
-            }
+            var scale = UnpremultiplyScale[a];
+            uint Channel(int shift) => Math.Min(255u, (((p >> shift) & 0xFF) * scale + 0x8000) >> 16) << shift;
+            target[i] = Channel(0) | Channel(8) | Channel(16) | a << 24;
         }
     }
 
-    private static uint Pack(Vector4 opaque)
+    private SKPaint NewPaint(Paint paint)
     {
-        Span<byte> rgba = [ToByte(opaque.X * 255), ToByte(opaque.Y * 255), ToByte(opaque.Z * 255), 255];
-        return MemoryMarshal.Read<uint>(rgba);
+        var skPaint = new SKPaint { IsAntialias = true };
+        paint.ApplyTo(skPaint, state.Opacity);
+        return skPaint;
     }
 
-    private static byte ToByte(float v) => (byte)MathF.Min(v + 0.5f, 255f);
+    private void Draw(Action draw, Matrix3x2? transform = null)
+    {
+        if (state.Opacity <= 0)
+        {
+            return;
+        }
 
-    private readonly record struct State(Matrix3x2 Transform, float Opacity, float[]? Clip);
+        sk.SetMatrix(SkiaConvert.ToSk(transform ?? Transform));
+        draw();
+        targetStale = true;
+    }
+
+    private readonly record struct State(Matrix3x2 Transform, float Opacity);
 }

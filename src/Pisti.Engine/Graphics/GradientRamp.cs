@@ -1,12 +1,16 @@
-using System.Numerics;
+using SkiaSharp;
 
 namespace Pisti.Engine.Graphics;
 
-/// <summary>Gradient stops baked into a table of premultiplied colours, so fades to transparent stay clean.</summary>
+/// <summary>
+/// Gradient stops as Skia takes them. Skia blends stops in straight alpha, which would darken a fade to a transparent
+/// colour; blending premultiplied keeps such fades clean. A transparent stop therefore takes the colour of its
+/// neighbours, and a segment that changes both colour and alpha gets stops in between that follow the premultiplied blend.
+/// </summary>
 internal sealed class GradientRamp
 {
-    private const int Size = 512;
-    private readonly Vector4[] table = new Vector4[Size];
+    // Stops added inside a segment that changes both colour and alpha.
+    private const int Steps = 8;
 
     public GradientRamp(ReadOnlySpan<GradientStop> stops)
     {
@@ -17,28 +21,58 @@ internal sealed class GradientRamp
 
         var sorted = stops.ToArray();
         Array.Sort(sorted, (a, b) => a.Offset.CompareTo(b.Offset));
-        for (var i = 0; i < Size; i++)
+        var colors = new List<SKColor>();
+        var offsets = new List<float>();
+        void Add(Color c, float offset)
         {
-            var t = i / (Size - 1f);
-            var k = 0;
-            while (k < sorted.Length - 1 && sorted[k + 1].Offset < t)
+            colors.Add(SkiaConvert.ToSk(c));
+            offsets.Add(Math.Clamp(offset, 0, 1));
+        }
+
+        for (var i = 0; i < sorted.Length; i++)
+        {
+            var stop = sorted[i];
+            if (stop.Color.A == 0)
             {
-                k++;
+                // Seen from each side, a transparent stop is its neighbour's colour faded out.
+                var before = i > 0 ? sorted[i - 1].Color : sorted[Math.Min(i + 1, sorted.Length - 1)].Color;
+                var after = i < sorted.Length - 1 ? sorted[i + 1].Color : before;
+                Add(before with { A = 0 }, stop.Offset);
+                if (after != before)
+                {
+                    Add(after with { A = 0 }, stop.Offset);
+                }
+
+                continue;
             }
 
-            var a = sorted[k];
-            var b = sorted[Math.Min(k + 1, sorted.Length - 1)];
-            var span = b.Offset - a.Offset;
-            var f = span <= 0 ? (t < a.Offset ? 0 : 1) : Math.Clamp((t - a.Offset) / span, 0, 1);
-            table[i] = Vector4.Lerp(Premultiply(a.Color), Premultiply(b.Color), f);
+            var previous = i > 0 ? sorted[i - 1] : stop;
+            if (previous.Color.A != 0 && previous.Color.A != stop.Color.A && (previous.Color with { A = 0 }) != (stop.Color with { A = 0 }))
+            {
+                for (var k = 1; k < Steps; k++)
+                {
+                    var t = k / (float)Steps;
+                    Add(PremultipliedBlend(previous.Color, stop.Color, t), previous.Offset + (stop.Offset - previous.Offset) * t);
+                }
+            }
+
+            Add(stop.Color, stop.Offset);
         }
+
+        Colors = [.. colors];
+        Offsets = [.. offsets];
     }
 
-    public Vector4 At(float t) => table[t <= 0 ? 0 : t >= 1 ? Size - 1 : (int)(t * (Size - 1) + 0.5f)];
+    public SKColor[] Colors { get; }
 
-    public static Vector4 Premultiply(Color c)
+    public float[] Offsets { get; }
+
+    private static Color PremultipliedBlend(Color a, Color b, float t)
     {
-        var a = c.A / 255f;
-        return new Vector4(c.R / 255f * a, c.G / 255f * a, c.B / 255f * a, a);
+        var alphaA = a.A / 255f;
+        var alphaB = b.A / 255f;
+        var alpha = alphaA + (alphaB - alphaA) * t;
+        byte Channel(byte ca, byte cb) => (byte)Math.Clamp(MathF.Round((ca * alphaA * (1 - t) + cb * alphaB * t) / alpha), 0, 255);
+        return new Color(Channel(a.R, b.R), Channel(a.G, b.G), Channel(a.B, b.B), (byte)MathF.Round(alpha * 255));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pisti.Engine.Resources;
+using SkiaSharp;
 
 namespace Pisti.Engine.Graphics;
 
@@ -12,9 +13,6 @@ public abstract class Paint
     private protected Paint()
     {
     }
-
-    /// <summary>True when every point has the same colour, which lets the canvas skip per-pixel shading.</summary>
-    internal virtual bool IsSolid => false;
 
     /// <summary>A single colour.</summary>
     public static Paint Solid(Color color) => new SolidPaint(color);
@@ -37,24 +35,22 @@ public abstract class Paint
 
     /// <summary>A tile repeated in both directions, its top-left corner at (originX, originY), drawn at <paramref name="scale"/>.</summary>
     public static Paint Pattern(Bitmap tile, float originX = 0, float originY = 0, float scale = 1) =>
-        new PatternPaint(new PremultipliedImage(tile), new Vector2(originX, originY), scale, repeat: true);
+        new PatternPaint(tile, new Vector2(originX, originY), new Vector2(scale, scale), SKShaderTileMode.Repeat);
 
     /// <summary>A picture stretched over the rectangle (x, y, width, height); outside it the edge pixels continue.</summary>
     public static Paint Image(Bitmap picture, float x, float y, float width, float height) =>
-        new PatternPaint(new PremultipliedImage(picture), new Vector2(x, y), new Vector2(width / picture.Width, height / picture.Height), repeat: false);
+        new PatternPaint(picture, new Vector2(x, y), new Vector2(width / picture.Width, height / picture.Height), SKShaderTileMode.Clamp);
 
     /// <summary>Paints a colour.</summary>
     public static implicit operator Paint(Color color) => new SolidPaint(color);
 
-    /// <summary>The premultiplied colour (0 to 1 per channel) at a point in user coordinates.</summary>
-    internal abstract Vector4 Sample(Vector2 point);
+    /// <summary>Sets the colour or shader of a Skia paint, with every alpha multiplied by <paramref name="opacity"/>.</summary>
+    internal abstract void ApplyTo(SKPaint paint, float opacity);
 
-    /// <summary>Samples a row of points from <paramref name="start"/> moving by <paramref name="step"/>.</summary>
-    internal virtual void SampleRow(Vector2 start, Vector2 step, Span<Vector4> output)
+    /// <summary>For shaded paints: the shader draws the colours, the paint's alpha fades them.</summary>
+    private protected static void ApplyShader(SKPaint paint, SKShader shader, float opacity)
     {
-        for (var i = 0; i < output.Length; i++, start += step)
-        {
-            output[i] = Sample(start);
-        }
+        paint.Shader = shader;
+        paint.Color = SKColors.White.WithAlpha((byte)MathF.Round(opacity * 255));
     }
 }

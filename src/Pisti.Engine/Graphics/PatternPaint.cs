@@ -1,18 +1,20 @@
 using System.Numerics;
+using Pisti.Engine.Resources;
+using SkiaSharp;
 
 namespace Pisti.Engine.Graphics;
 
-/// <summary>A picture placed in user space, repeated as a tile or stretched once.</summary>
-internal sealed class PatternPaint(PremultipliedImage image, Vector2 origin, Vector2 scale, bool repeat) : Paint
+/// <summary>A picture placed in user space, repeated as a tile or stretched once, filtered smoothly.</summary>
+internal sealed class PatternPaint : Paint
 {
-    public PatternPaint(PremultipliedImage image, Vector2 origin, float scale, bool repeat)
-        : this(image, origin, new Vector2(scale, scale), repeat)
+    private readonly SKShader shader;
+
+    public PatternPaint(Bitmap picture, Vector2 origin, Vector2 scale, SKShaderTileMode tiling)
     {
+        using var image = SkiaConvert.ToImage(picture);
+        var placement = SKMatrix.CreateScale(scale.X, scale.Y).PostConcat(SKMatrix.CreateTranslation(origin.X, origin.Y));
+        shader = image.ToShader(tiling, tiling, SkiaConvert.Smooth, placement);
     }
 
-    internal override Vector4 Sample(Vector2 point)
-    {
-        var local = (point - origin) / scale;
-        return image.Sample(local.X, local.Y, repeat);
-    }
+    internal override void ApplyTo(SKPaint paint, float opacity) => ApplyShader(paint, shader, opacity);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkiaSharp;
 
 namespace Pisti.Engine.Graphics;
 
@@ -219,82 +220,34 @@ public sealed class Shape
     /// <summary>An open straight segment, for stroking.</summary>
     public static Shape Line(float x0, float y0, float x1, float y1) => new Shape().MoveTo(x0, y0).LineTo(x1, y1);
 
-    /// <summary>Flattens the path into device-space polylines with the given tolerance in pixels.</summary>
-    internal List<Polyline> Flatten(Matrix3x2 matrix, float tolerance)
+    /// <summary>The path as Skia draws it, in the same user coordinates.</summary>
+    internal SKPath ToPath()
     {
-        var result = new List<Polyline>();
-        List<Vector2>? points = null;
-        var pen = Vector2.Zero;
+        using var path = new SKPathBuilder { FillType = FillRule == FillRule.EvenOdd ? SKPathFillType.EvenOdd : SKPathFillType.Winding };
         foreach (var c in commands)
         {
             switch (c.Kind)
             {
                 case Kind.Move:
-                    Finish(closed: false);
-                    pen = Vector2.Transform(c.A, matrix);
-                    points = [pen];
+                    path.MoveTo(c.A.X, c.A.Y);
                     break;
                 case Kind.Line:
-                    pen = Vector2.Transform(c.A, matrix);
-                    points!.Add(pen);
+                    path.LineTo(c.A.X, c.A.Y);
                     break;
                 case Kind.Quad:
-                {
-                    var p1 = Vector2.Transform(c.A, matrix);
-                    var p2 = Vector2.Transform(c.B, matrix);
-                    var n = Segments((pen - 2 * p1 + p2).Length() * 0.25f, tolerance);
-                    for (var i = 1; i <= n; i++)
-                    {
-                        var t = (float)i / n;
-                        var u = 1 - t;
-                        points!.Add(u * u * pen + 2 * u * t * p1 + t * t * p2);
-                    }
-
-                    pen = p2;
+                    path.QuadTo(c.A.X, c.A.Y, c.B.X, c.B.Y);
                     break;
-                }
-
                 case Kind.Cubic:
-                {
-                    var p1 = Vector2.Transform(c.A, matrix);
-                    var p2 = Vector2.Transform(c.B, matrix);
-                    var p3 = Vector2.Transform(c.C, matrix);
-                    var dd = MathF.Max((pen - 2 * p1 + p2).Length(), (p1 - 2 * p2 + p3).Length());
-                    var n = Segments(dd * 0.75f, tolerance);
-                    for (var i = 1; i <= n; i++)
-                    {
-                        var t = (float)i / n;
-                        var u = 1 - t;
-                        points!.Add(u * u * u * pen + 3 * u * u * t * p1 + 3 * u * t * t * p2 + t * t * t * p3);
-                    }
-
-                    pen = p3;
+                    path.CubicTo(c.A.X, c.A.Y, c.B.X, c.B.Y, c.C.X, c.C.Y);
                     break;
-                }
-
                 case Kind.Close:
-                    Finish(closed: true);
+                    path.Close();
                     break;
             }
         }
 
-        Finish(closed: false);
-        return result;
-
-        void Finish(bool closed)
-        {
-            if (points is { Count: > 0 })
-            {
-                result.Add(new Polyline(points, closed));
-            }
-
-            points = null;
-        }
+        return path.Detach();
     }
-
-    // The error of n chords on a curve of this bend shrinks with n squared.
-    private static int Segments(float bend, float tolerance) =>
-        Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(bend / tolerance)), 1, 256);
 
     private void EnsureOpen()
     {

@@ -1,13 +1,13 @@
-using System.Numerics;
+using SkiaSharp;
 
 namespace Pisti.Engine.Graphics;
 
 /// <summary>One colour everywhere.</summary>
 internal sealed class SolidPaint(Color color) : Paint
 {
-    private readonly Vector4 premultiplied = GradientRamp.Premultiply(color);
-
-    internal override bool IsSolid => true;
-
-    internal override Vector4 Sample(Vector2 point) => premultiplied;
+    internal override void ApplyTo(SKPaint paint, float opacity)
+    {
+        paint.Shader = null;
+        paint.Color = SkiaConvert.ToSk(color).WithAlpha((byte)MathF.Round(color.A * opacity));
+    }
 }

@@ -58,9 +58,10 @@ public class Image : Node
     /// <inheritdoc />
     protected internal override void Draw(DrawList list, in Transform2D world, float opacity)
     {
-        var picture = Sprite;
-        if (Size.X <= 0f || Size.Y <= 0f || FillAmount <= 0f)
+        var picture = sprite ?? (spritePath is null || Scene is null ? null : sprite = Engine.Resources.GetIfPainted(spritePath));
+        if (Size.X <= 0f || Size.Y <= 0f || FillAmount <= 0f || (picture is null && spritePath is not null))
         {
+            // A picture still being painted leaves its place empty for a frame or two instead of stalling this one.
             return;
         }
 

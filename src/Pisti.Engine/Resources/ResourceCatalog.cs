@@ -1,17 +1,23 @@
+using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 
 namespace Pisti.Engine.Resources;
 
 /// <summary>
-/// Resource path to picture. Pictures are drawn by registered generators on first use and cached;
-/// a path nobody draws gets a visible placeholder and one log line, never an exception.
+/// Resource path to picture. Pictures are drawn by registered generators and cached; a path nobody draws gets a
+/// visible placeholder and one log line, never an exception. With <see cref="PaintsAhead"/> pictures are painted on
+/// worker threads: <see cref="Prepare"/> starts them before a scene needs them, and <see cref="GetIfPainted"/> lets a
+/// frame go on without one that is not finished yet. Generators must therefore be safe to run on any thread.
+/// Every member is called from the main thread; register every generator before the first picture is asked for.
 /// </summary>
 public sealed class ResourceCatalog
 {
     private readonly Dictionary<string, Func<Sprite>> exact = new(StringComparer.Ordinal);
     private readonly List<(string Prefix, Func<string, Sprite?> Make)> prefixes = [];
     private readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
-    private readonly HashSet<string> missingLogged = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Painting> painting = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, bool> missingLogged = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> painted = new();
     private readonly ILogger logger;
     private readonly SpriteCache? shared;
 
@@ -21,6 +27,12 @@ public sealed class ResourceCatalog
         this.logger = logger;
         this.shared = shared;
     }
+
+    /// <summary>
+    /// True to paint on worker threads (the window); false paints every picture when it is first asked for,
+    /// which keeps headless runs step for step the same.
+    /// </summary>
+    public bool PaintsAhead { get; init; }
 
     /// <summary>Registers the generator of one exact path.</summary>
     public void Register(string path, Func<Sprite> generator) => exact[path] = generator;
@@ -41,55 +53,159 @@ public sealed class ResourceCatalog
     /// <summary>Number of pictures drawn so far.</summary>
     public int CachedCount => cache.Count;
 
-    /// <summary>The picture of a path: cached, drawn now, or the placeholder.</summary>
+    /// <summary>Starts painting pictures on worker threads, in the given order, so they are ready when shown; nothing without <see cref="PaintsAhead"/>.</summary>
+    public void Prepare(IEnumerable<string> paths)
+    {
+        if (!PaintsAhead)
+        {
+            return;
+        }
+
+        foreach (var path in paths)
+        {
+            if (!IsCached(path))
+            {
+                Start(path, needed: false);
+            }
+        }
+    }
+
+    /// <summary>The picture of a path: cached, finished by a worker, drawn now, or the placeholder. Waits at most for a picture a worker is painting already.</summary>
     public Sprite Get(string path)
     {
-        if (cache.TryGetValue(path, out var sprite))
+        if (IsCached(path, out var sprite))
         {
             return sprite;
+        }
+
+        if (painting.Remove(path, out var pending))
+        {
+            sprite = pending.TryClaim() ? Draw(path) : pending.Done.Task.GetAwaiter().GetResult();
+        }
+        else
+        {
+            sprite = Draw(path);
+        }
+
+        cache[path] = sprite;
+        return sprite;
+    }
+
+    /// <summary>
+    /// The picture of a path if it is painted; otherwise null, and the picture is painted on a worker ahead of
+    /// everything prepared, so it shows a frame or two later. Without <see cref="PaintsAhead"/> the same as <see cref="Get"/>.
+    /// </summary>
+    public Sprite? GetIfPainted(string path)
+    {
+        if (IsCached(path, out var sprite))
+        {
+            return sprite;
+        }
+
+        if (!PaintsAhead)
+        {
+            return Get(path);
+        }
+
+        var pending = Start(path, needed: true);
+        if (!pending.Done.Task.IsCompleted)
+        {
+            return null;
+        }
+
+        painting.Remove(path);
+        sprite = pending.Done.Task.Result;
+        cache[path] = sprite;
+        return sprite;
+    }
+
+    /// <summary>
+    /// Takes one picture a worker has finished since the last call, for the window to upload while a frame has time
+    /// to spare; false when there is none. The picture is in the cache from then on.
+    /// </summary>
+    public bool TryTakePainted(out Sprite sprite)
+    {
+        while (painted.TryDequeue(out var path))
+        {
+            if (painting.TryGetValue(path, out var pending) && pending.Done.Task.IsCompleted)
+            {
+                painting.Remove(path);
+                sprite = pending.Done.Task.Result;
+                cache[path] = sprite;
+                return true;
+            }
+        }
+
+        sprite = null!;
+        return false;
+    }
+
+    // In this catalogue's cache or, taken over from there, in the shared one.
+    private bool IsCached(string path) => IsCached(path, out _);
+
+    private bool IsCached(string path, out Sprite sprite)
+    {
+        if (cache.TryGetValue(path, out sprite!))
+        {
+            return true;
         }
 
         if (shared is not null && shared.TryGet(path, out sprite))
         {
             cache[path] = sprite;
-            return sprite;
+            return true;
         }
 
-        sprite = Draw(path, out var drawn);
-        cache[path] = sprite;
-        if (drawn)
-        {
-            shared?.Add(path, sprite);
-        }
-
-        return sprite;
+        return false;
     }
 
-    private Sprite Draw(string path, out bool drawn)
+    private Painting Start(string path, bool needed)
     {
-        drawn = true;
-        try
+        if (painting.TryGetValue(path, out var pending))
         {
-            if (exact.TryGetValue(path, out var generator))
+            if (needed && pending.TryPromote())
             {
-                return generator();
+                PaintWorkers.Enqueue(() => Paint(path, pending), needed: true);
             }
 
-            if (TryPrefix(path, draw: true) is { } fromPrefix)
+            return pending;
+        }
+
+        pending = new Painting(needed);
+        painting[path] = pending;
+        PaintWorkers.Enqueue(() => Paint(path, pending), needed);
+        return pending;
+    }
+
+    // Runs on a worker; whoever claims a picture first (a worker or Get) paints it, the other finds it done.
+    private void Paint(string path, Painting pending)
+    {
+        if (pending.TryClaim())
+        {
+            pending.Done.SetResult(Draw(path));
+            painted.Enqueue(path);
+        }
+    }
+
+    // Runs on the main thread or a worker; what a generator drew goes to the shared cache, placeholders do not.
+    private Sprite Draw(string path)
+    {
+        try
+        {
+            var drawn = exact.TryGetValue(path, out var generator) ? generator() : TryPrefix(path, draw: true);
+            if (drawn is not null)
             {
-                return fromPrefix;
+                shared?.Add(path, drawn);
+                return drawn;
             }
         }
         catch (Exception e)
         {
             logger.LogError(e, "Drawing {Path} failed", path);
-            drawn = false;
             return Placeholder.Make(path);
         }
 
-        drawn = false;
-
-        if (missingLogged.Add(path))
+        if (missingLogged.TryAdd(path, true))
         {
             logger.LogWarning("No art for {Path}; showing a placeholder", path);
         }
@@ -118,5 +234,19 @@ public sealed class ResourceCatalog
         }
 
         return null;
+    }
+
+    /// <summary>A picture queued for a worker.</summary>
+    private sealed class Painting(bool needed)
+    {
+        private int claimed;
+        private int promoted = needed ? 1 : 0;
+
+        public TaskCompletionSource<Sprite> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public bool TryClaim() => Interlocked.Exchange(ref claimed, 1) == 0;
+
+        // A picture prepared ahead that a frame now waits for is queued once more among the urgent ones.
+        public bool TryPromote() => Volatile.Read(ref claimed) == 0 && Interlocked.Exchange(ref promoted, 1) == 0;
     }
 }

@@ -26,10 +26,10 @@ public sealed class AccountManager
     private static readonly string[] ReadPermissions = ["public_profile", "user_friends"];
 
     /// <summary>The name last read from the social network.</summary>
-    public string socialName = "";
+    public string socialName { get; private set; } = "";
 
     /// <summary>Set when the automatic guest login succeeded.</summary>
-    public bool autoLoginSuc;
+    public bool autoLoginSuc { get; private set; }
 
     private readonly GameClient client;
     private readonly ILogger log;
@@ -99,7 +99,7 @@ public sealed class AccountManager
         if (answer.Error is { } error)
         {
             log.LogInformation("Android Login Failed!!! {Error}", error);
-            Backend.loadingProcess = false;
+            Backend.EndLoadingProcess();
             return;
         }
 
@@ -125,7 +125,7 @@ public sealed class AccountManager
         if (!answer.Succeeded)
         {
             log.LogInformation("Android AutoLogin Failed!!!");
-            Backend.loadingProcess = false;
+            Backend.EndLoadingProcess();
             Engine.Scenes.LoadScene(LoginPageScene.NAME);
             return;
         }
@@ -145,7 +145,7 @@ public sealed class AccountManager
         if (answer.Error is { } error)
         {
             log.LogInformation("Backend Social Auth Failed: {Error}", error);
-            Backend.loadingProcess = false;
+            Backend.EndLoadingProcess();
             Engine.Scenes.LoadScene(LoginPageScene.NAME);
             return;
         }
@@ -306,7 +306,7 @@ public sealed class AccountManager
         if (!answer.Succeeded)
         {
             log.LogInformation("New Backend Account Created Failed!!!");
-            Backend.loadingProcess = false;
+            Backend.EndLoadingProcess();
             return;
         }
 

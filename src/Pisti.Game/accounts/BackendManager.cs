@@ -17,17 +17,18 @@ namespace Pisti.Game.Accounts;
 public sealed class BackendManager : IPlayerDataWriter
 {
     /// <summary>True while the connecting overlay should show; whoever ends a network step clears it.</summary>
-    public bool loadingProcess;
+    public bool loadingProcess { get; private set; }
 
     /// <summary>Set when a scene that carries the manager starts; while set, joining the room service's lobby opens the lobby.</summary>
-    public bool firstLogin;
+    public bool firstLogin { get; private set; }
 
     /// <summary>Players online: the larger of the back-end's and the room service's counts, which count the same connections.</summary>
-    public int onlineUserCount;
+    public int onlineUserCount { get; private set; }
 
     /// <summary>Reward ids whose statistic was above 0 at a statistics load, in the order received; loads only append.</summary>
-    public readonly List<string> playerAchievements = [];
+    public IReadOnlyList<string> playerAchievements => achievements;
 
+    private readonly List<string> achievements = [];
     private readonly GameClient client;
     private readonly ILogger log;
     private Node? node;
@@ -39,7 +40,19 @@ public sealed class BackendManager : IPlayerDataWriter
     }
 
     /// <summary>The lobby's start-up popups; the lobby sets itself here when it starts and clears it when it goes.</summary>
-    public ILobbyStartSequences? LobbySequences { get; set; }
+    public ILobbyStartSequences? LobbySequences { get; private set; }
+
+    /// <summary>A lobby started: the version check's answer opens its popups.</summary>
+    public void LobbyStarted(ILobbyStartSequences lobby) => LobbySequences = lobby;
+
+    /// <summary>A lobby went: its popups are no longer there to open.</summary>
+    public void LobbyGone(ILobbyStartSequences lobby)
+    {
+        if (LobbySequences == lobby)
+        {
+            LobbySequences = null;
+        }
+    }
 
     private PlayerPrefsManager Prefs => client.Prefs;
 
@@ -52,6 +65,15 @@ public sealed class BackendManager : IPlayerDataWriter
 
     /// <summary>A scene that carries the manager started.</summary>
     public void Start() => firstLogin = true;
+
+    /// <summary>The lobby has been reached: joining the room service's lobby no longer opens it.</summary>
+    public void FirstLoginDone() => firstLogin = false;
+
+    /// <summary>A network step has ended: the connecting overlay goes.</summary>
+    public void EndLoadingProcess() => loadingProcess = false;
+
+    /// <summary>The room service's count of players online; the larger count wins.</summary>
+    public void RoomServiceOnlineCount(int playersOnline) => onlineUserCount = Math.Max(onlineUserCount, playersOnline);
 
     /// <summary>Statistics load after a login that may have created the account.</summary>
     public void CheckPlayerStatsFirst() => Node.Run(async () =>
@@ -407,7 +429,7 @@ public sealed class BackendManager : IPlayerDataWriter
                     Prefs.SetPlayerRewardBackend(name, value);
                     if (value > 0)
                     {
-                        playerAchievements.Add(name);
+                        achievements.Add(name);
                     }
                 }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pisti.Engine.Nodes;
 using Pisti.Engine.Scenes;
+using Pisti.Game.Art;
+using Pisti.Game.Match;
 
 namespace Pisti.Game.Accounts;
 
@@ -18,6 +20,9 @@ public static class ConnectionScreenScene
         var version = container.AddChild(new Label("VersionTxt", "", 30f) { Align = TextAlign.Right, Position = new Vector2(6.69f, -4.6f), Size = new Vector2(3.8f, 0.5f), Color = LoginUi.SoftText, Outline = LoginUi.Outline });
         var maker = container.AddChild(new Label("MakerTxt", "", 30f) { Align = TextAlign.Left, Position = new Vector2(-5.69f, -4.6f), Size = new Vector2(6f, 0.5f), Color = LoginUi.SoftText, Outline = LoginUi.Outline });
 
+        // While the player signs in, the lobby's and the table's pictures are painted on worker threads.
+        client.Engine.Resources.Prepare(GameArt.LobbyPictures);
+        GameScene.Preload(client);
         client.Backend.Start();
         container.AddBehaviour(new SplashManager(client, version, maker));
         client.Accounts.Start();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Pisti.Engine.Platform;
 using Pisti.Engine.Storage;
+using Pisti.Game.Matchmaking;
 using Pisti.Game.Texts;
 
 namespace Pisti.Game.Accounts;
@@ -102,6 +103,20 @@ public sealed class PlayerPrefsManager
     public string GetFinishGame() => prefs.GetText(PrefKeys.FINISHED_GAME);
     public void SetGameType(string value) => prefs.SetText(PrefKeys.GAME_TYPE, value);
     public string GetGameType() => prefs.GetText(PrefKeys.GAME_TYPE);
+
+    /// <summary>The kind of match asked for; null when "Game Type" names none.</summary>
+    public MatchKind? GetMatchKind() => GameTypes.Parse(GetGameType());
+
+    public void SetMatchKind(MatchKind kind) => SetGameType(kind.ToText());
+
+    /// <summary>The kind of a found match that has not ended; null once "Finished Game" says it has.</summary>
+    public MatchKind? GetUnfinishedMatchKind() => GameTypes.Parse(GetFinishGame());
+
+    /// <summary>A match of this kind was found and has not ended.</summary>
+    public void SetUnfinishedMatch(MatchKind kind) => SetFinishGame(kind.ToText());
+
+    /// <summary>No match is in progress.</summary>
+    public void SetMatchFinished() => SetFinishGame(GameTypes.FINISHED);
     public void SetPlayerAvatar(string value) => prefs.SetText(PrefKeys.PLAYER_AVATAR, value);
     public string GetPlayerAvatar() => prefs.GetText(PrefKeys.PLAYER_AVATAR);
     public void SetLoginType(string value) => prefs.SetText(PrefKeys.LOGIN_TYPE, value);

@@ -21,6 +21,13 @@ public static class GameArt
     /// <summary>Every path this class draws, in a stable order.</summary>
     public static IReadOnlyList<string> Paths => paths.Value;
 
+    /// <summary>The pictures of the sign-in pages and the lobby with its popups, which the start screen paints ahead.</summary>
+    public static IEnumerable<string> LobbyPictures =>
+        Paths.Where(p => p == "Images/Backgrounds/BgBlue" || LobbyFolders.Any(folder => p.StartsWith(folder, StringComparison.Ordinal)));
+
+    private static readonly string[] LobbyFolders =
+        ["Images/UI/", "Images/LandingScreen/", "Images/LoginScreen/", "Images/SmallSetting/", "Images/Avatars/", "Images/BigSetting/"];
+
     /// <summary>Registers a generator for every path in <see cref="Paths"/>.</summary>
     public static void Register(ResourceCatalog catalog)
     {

@@ -129,13 +129,13 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         }
 
         client.Friends?.ResetRequesterCount();
-        client.JoinLobby.reconnectControl = false;
+        client.JoinLobby.StopRejoining();
         Run(BanCheckIE);
         client.JoinLobby.CheckRoomConnection();
-        client.Backend.LobbySequences = this;
+        client.Backend.LobbyStarted(this);
         client.Backend.VersionControlBackend();
         client.Backend.OnlineUserControl();
-        client.Backend.firstLogin = false;
+        client.Backend.FirstLoginDone();
         SetPlayerInformation();
         pistiCount.Text = Prefs.GetPistiCount(PrefKeys.TOTAL).ToString(CultureInfo.InvariantCulture);
         winCount.Text = Prefs.GetWinCount(PrefKeys.TOTAL).ToString(CultureInfo.InvariantCulture);
@@ -205,10 +205,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
 
     protected override void OnDestroy()
     {
-        if (client.Backend.LobbySequences == this)
-        {
-            client.Backend.LobbySequences = null;
-        }
+        client.Backend.LobbyGone(this);
 
         if (client.Lobby == this)
         {
@@ -442,18 +439,18 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     // A match found and never ended: a league match costs its loss; quick matches only tell analytics.
     private void SettleAbandonedMatch()
     {
-        var finished = Prefs.GetFinishGame();
-        if (finished is not (GameTypes.RANK or GameTypes.NORMAL))
+        var finished = Prefs.GetUnfinishedMatchKind();
+        if (finished is not (MatchKind.Rank or MatchKind.Normal))
         {
             return;
         }
 
-        if (finished == GameTypes.RANK)
+        if (finished == MatchKind.Rank)
         {
-            Run(() => SettleRankLoss(Rank.AddingRankPoint("Lose")));
+            Run(() => SettleRankLoss(Rank.AddingRankPoint(won: false)));
         }
 
-        Prefs.SetFinishGame(GameTypes.FINISHED);
+        Prefs.SetMatchFinished();
         SendAnalyticsEvent(ABANDONED_EVENT);
     }
 
@@ -477,7 +474,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
             Prefs.SetPlayerRank(change);
         }
 
-        client.JoinLobby.playerRank = Prefs.GetPlayerRank();
+        client.JoinLobby.UpdatePlayerRank(Prefs.GetPlayerRank());
         ShowRank();
     }
 

@@ -21,10 +21,10 @@ public sealed class LevelManager(GameClient client, LandingPageManager landingPa
     public readonly Label levelNext = levelNext;
     public readonly Image levelBar = levelBar;
 
-    public int pistiCount;
-    public int winCount;
-    public int currentLevel;
-    public int previousLevel;
+    public int pistiCount { get; private set; }
+    public int winCount { get; private set; }
+    public int currentLevel { get; private set; }
+    public int previousLevel { get; private set; }
 
     protected override void Start() => CalculateUserLevel();
 

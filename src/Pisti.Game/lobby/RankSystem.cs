@@ -22,19 +22,19 @@ public sealed class RankSystem : Behaviour
 
     public RankSystem(GameClient client) => this.client = client;
 
-    public int playerRank;
-    public int playerLeague;
-    public int playerDivision;
-    public int divisionPoint;
-    public int divDecrement;
-    public int starDecrement;
-    public int starCount;
+    public int playerRank { get; private set; }
+    public int playerLeague { get; private set; }
+    public int playerDivision { get; private set; }
+    public int divisionPoint { get; private set; }
+    public int divDecrement { get; private set; }
+    public int starDecrement { get; private set; }
+    public int starCount { get; private set; }
 
     /// <summary>The badge object last drawn into.</summary>
-    public Image? rankIcon;
+    public Image? rankIcon { get; private set; }
 
     /// <summary>The title label last written.</summary>
-    public Label? rankInfo;
+    public Label? rankInfo { get; private set; }
 
     /// <summary>The title for league points: "Gold 7" ("Altın 7"), the Divine title alone, " - " for a negative league.</summary>
     public string CalculatePlayerRank(int rankPoint)
@@ -79,12 +79,12 @@ public sealed class RankSystem : Behaviour
         return starCount;
     }
 
-    /// <summary>The change of league points for a ranked result ("Lose", or "Win" for anything else) from the stored league points.</summary>
-    public int AddingRankPoint(string endCondition)
+    /// <summary>The change of league points for a ranked win or loss from the stored league points.</summary>
+    public int AddingRankPoint(bool won)
     {
         var stored = client.Prefs.GetPlayerRank();
         Compute(stored);
-        return League.PointChange(stored, won: endCondition != "Lose");
+        return League.PointChange(stored, won);
     }
 
     /// <summary>The badge of an end-of-match popup: shown, chosen by range, with the division number; Divine hides the number; below −35 it is left as it is.</summary>

@@ -58,7 +58,6 @@ public sealed class AlignmentManager : MatchBehaviour
         {
             foreach (var card in deck.cardsInMiddle)
             {
-                deck.cardsInTheMiddle.Add(card.Name);
                 moves.Add((card, middleContainer, Client.Random.Next(-30, 30), Vector2.Zero));
             }
 
@@ -69,15 +68,13 @@ public sealed class AlignmentManager : MatchBehaviour
                 Table.Score.FirstThreeCardsValue(card);
             }
 
-            State.firstCard = hidden.ElementAtOrDefault(0)?.Name;
-            State.secondCard = hidden.ElementAtOrDefault(1)?.Name;
-            State.thirdCard = hidden.ElementAtOrDefault(2)?.Name;
+            State.RememberThreeCards(hidden.ElementAtOrDefault(0)?.Name, hidden.ElementAtOrDefault(1)?.Name, hidden.ElementAtOrDefault(2)?.Name);
             if (deck.cardsInMiddle.Count > 3)
             {
                 Table.Score.ScoreValueControl(deck.cardsInMiddle[3].Name);
             }
 
-            deck.firstTurn = false;
+            deck.LayOpeningCards();
         }
         else
         {
@@ -113,7 +110,7 @@ public sealed class AlignmentManager : MatchBehaviour
     /// <summary>The end of a deal's layout: play unlocks and the turn countdown starts.</summary>
     public void PlayerTurnManager()
     {
-        State.Deck.cardProtection = false;
+        State.Deck.UnlockPlay();
         Table.CountDown.TurnCountDown();
         if (!firstDealShown)
         {
@@ -137,15 +134,15 @@ public sealed class AlignmentManager : MatchBehaviour
         {
             for (var i = 0; i < count; i++)
             {
-                deck.deckCount--;
-                deck.deckCountText?.Text = deck.deckCount.ToString();
+                var left = deck.CountDealtCard();
+                Table.Deck.deckCountText?.Text = left.ToString();
                 Table.Sound.ThrowingCard();
                 await Wait(DECK_STEP_SECONDS);
             }
         });
     }
 
-    private static void Fan(List<Node> hand, (float Angle, Vector2 At)[][] layouts)
+    private static void Fan(IReadOnlyList<Node> hand, (float Angle, Vector2 At)[][] layouts)
     {
         if (hand.Count == 0 || hand.Count >= layouts.Length)
         {

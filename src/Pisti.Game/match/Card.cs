@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Pisti.Engine.Nodes;
 using Pisti.Engine.Tweens;
 using Pisti.Game.Accounts;
+using Pisti.Protocol.Match;
 
 namespace Pisti.Game.Match;
 
@@ -48,34 +49,30 @@ public sealed class Card : MatchBehaviour
         if (Client.Rooms.IsConnected && Client.Rooms.InRoom && !State.Deck.orderProtection && !State.Deck.reconProtection
             && !Table.CountDown.PlayersTimeIsUp)
         {
-            ThrowCard(Node, "normal");
+            ThrowCard(Node, sendToRoom: true);
         }
     }
 
-    /// <summary>Throws one of the player's cards: "normal" for a click (sent to the room), "self" for a queued own move.</summary>
-    public void ThrowCard(Node pickedCard, string state)
+    /// <summary>Throws one of the player's cards: a click's throw is sent to the room, a queued own move is not.</summary>
+    public void ThrowCard(Node pickedCard, bool sendToRoom)
     {
         var deck = State.Deck;
         var turn = State.Turn;
         if (pickedCard.Parent?.Name != AlignmentManager.PLAYER_CONTAINER || turn.playerTurn != turn.playerId || deck.cardProtection)
         {
-            Log.LogInformation("{PlayerTurn} : {PlayerId} - {CardProtection}", turn.playerTurn, turn.playerId, deck.cardProtection ? "True" : "False");
+            Log.LogInformation("{PlayerTurn} : {PlayerId} - {CardProtection}", turn.playerTurn.ToText(), turn.playerId?.ToText(), deck.cardProtection ? "True" : "False");
             return;
         }
 
-        deck.cardProtection = true;
+        deck.Throw(pickedCard.Name, Side.Player, pickedCard);
         TurnShifter();
-        deck.takenBy = "player";
-        deck.cardsInTheMiddle.Add(pickedCard.Name);
-        deck.reconCard = pickedCard.Name;
         Table.Score.ScoreValueControl(pickedCard.Name);
-        Table.CountDown.IndicatorActionOff("player");
-        if (state == "normal")
+        Table.CountDown.IndicatorActionOff(Side.Player);
+        if (sendToRoom)
         {
-            Client.Messages.SendCard(pickedCard.Name, turn.playerId!);
+            Client.Messages.SendCard(pickedCard.Name, turn.playerId!.Value.ToText());
         }
 
-        deck.playerCards.Remove(pickedCard);
         FlyToMiddle(pickedCard);
         OnAnimationEnds(pickedCard);
         Table.Alignment.AlignPlayerContainer();
@@ -87,7 +84,7 @@ public sealed class Card : MatchBehaviour
     public void ThrowForOpponent(string cardName)
     {
         var deck = State.Deck;
-        if (State.Turn.playerTurn == State.Turn.playerId)
+        if (State.Turn.IsPlayersTurn)
         {
             return;
         }
@@ -98,18 +95,14 @@ public sealed class Card : MatchBehaviour
             return;
         }
 
-        deck.cardProtection = true;
-        TurnShifter();
-        deck.takenBy = "opponent";
-        deck.cardsInTheMiddle.Add(cardName);
-        deck.reconCard = cardName;
-        Table.Score.ScoreValueControl(cardName);
-        Table.CountDown.IndicatorActionOff("opponent");
-
         var picked = deck.opponentCards[Client.Random.Next(deck.opponentCards.Count)];
+        deck.Throw(cardName, Side.Opponent, picked);
+        TurnShifter();
+        Table.Score.ScoreValueControl(cardName);
+        Table.CountDown.IndicatorActionOff(Side.Opponent);
+
         picked.Name = cardName;
         picked.GetBehaviour<Card>()!.ShowFace();
-        deck.opponentCards.Remove(picked);
         FlyToMiddle(picked);
         OnAnimationEnds(picked);
         Table.Alignment.AlignOpponentContainer();
@@ -117,17 +110,8 @@ public sealed class Card : MatchBehaviour
         Table.Sound.ThrowingCard();
     }
 
-    /// <summary>Passes the turn to the other seat; "0" stays "0".</summary>
-    public void TurnShifter()
-    {
-        var turn = State.Turn;
-        turn.playerTurn = turn.playerTurn switch
-        {
-            "1" => "2",
-            "2" => "1",
-            _ => turn.playerTurn,
-        };
-    }
+    /// <summary>Passes the turn to the other seat; nobody stays nobody.</summary>
+    public void TurnShifter() => State.Turn.PassTurn();
 
     /// <summary>Starts the turn countdown while either hand still holds a card.</summary>
     public void CountDown()

@@ -71,10 +71,10 @@ public sealed class CountDownManager : MatchBehaviour
         side.IndicatorIn.FadeTo(1f, 0.25f);
     }
 
-    /// <summary>Fades out the rings of "player", or of the opponent for any other value.</summary>
-    public void IndicatorActionOff(string byWho)
+    /// <summary>Fades out the rings of a side.</summary>
+    public void IndicatorActionOff(Side byWho)
     {
-        var side = byWho == "player" ? Player : Opponent;
+        var side = byWho == Side.Player ? Player : Opponent;
         side.IndicatorOut.FadeTo(0f, 0.25f);
         side.IndicatorIn.FadeTo(0f, 0.25f);
     }

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Pisti.Engine.Nodes;
+using Pisti.Protocol.Match;
 
 namespace Pisti.Game.Match;
 
@@ -32,26 +33,26 @@ public sealed class DeckManager : MatchBehaviour
 
     private readonly Node deckPlaceHolder;
 
+    /// <summary>The label "DeckCount" of this match scene.</summary>
+    public Label? deckCountText { get; private set; }
+
     /// <summary>Match start: clears the lists, asks for the deal, fills the bars and the deck counter.</summary>
     protected override void Start()
     {
         var deck = State.Deck;
         deck.ClearAllLists();
-        Client.JoinLobby.reconnectControl = true;
-        State.Turn.playerTurn = "0";
-        State.gameRunning = true;
-        deck.cardProtection = true;
-        State.tauntToggle = false;
-        State.tauntProtected = false;
+        Client.JoinLobby.RejoinOnLostConnection();
+        State.Turn.GiveTurnTo(Seat.None);
+        State.StartMatch();
+        deck.LockPlay();
         Client.Messages.SendCardRequest(Client.Prefs.GetAccountId());
         Table.Score.ClearAllScores();
-        State.gameEnd = false;
         Table.PlayerInfo.LoadPlayerInfo();
-        deck.deckCountText = Engine.Scenes.Find("DeckCount") as Label;
-        deck.deckCountText?.Text = deck.deckCount.ToString();
+        deckCountText = Engine.Scenes.Find("DeckCount") as Label;
+        deckCountText?.Text = deck.deckCount.ToString();
         Client.ChatManager?.ChangeOnlineStatus("P");
         ChatStatusCase();
-        deck.orderProtection = false;
+        deck.StopDrainingQueue();
     }
 
     /// <summary>Creates the card objects of one deal: the four opening cards on a new deck, then both hands.</summary>
@@ -77,17 +78,15 @@ public sealed class DeckManager : MatchBehaviour
     public void DealFirstFour()
     {
         var deck = State.Deck;
-        for (var i = 0; i < 4 && deck.firstFourList.Count > 0; i++)
+        for (var i = 0; i < 4 && deck.TakeNextOpeningCard() is { } id; i++)
         {
-            var id = deck.firstFourList[0];
-            deck.firstFourList.RemoveAt(0);
             var card = NewCard(id);
             if (i == 3)
             {
                 card.GetBehaviour<Card>()!.ShowFace();
             }
 
-            deck.cardsInMiddle.Add(card);
+            deck.AddOpeningCard(card);
         }
     }
 
@@ -95,14 +94,12 @@ public sealed class DeckManager : MatchBehaviour
     public void DealPlayerCards()
     {
         var deck = State.Deck;
-        for (var i = 0; i < 4 && deck.playerCardList.Count > 0; i++)
+        for (var i = 0; i < 4 && deck.TakeNextPlayerCard() is { } id; i++)
         {
-            var id = deck.playerCardList[0];
-            deck.playerCardList.RemoveAt(0);
             var card = NewCard(id);
             card.GetBehaviour<Card>()!.ShowFace();
             card.OnClick = card.GetBehaviour<Card>()!.TouchCard;
-            deck.playerCards.Add(card);
+            deck.AddPlayerCard(card);
         }
     }
 
@@ -111,7 +108,7 @@ public sealed class DeckManager : MatchBehaviour
     {
         for (var i = 0; i < 4; i++)
         {
-            State.Deck.opponentCards.Add(NewCard("UNCard"));
+            State.Deck.AddOpponentCard(NewCard("UNCard"));
         }
     }
 
@@ -119,11 +116,7 @@ public sealed class DeckManager : MatchBehaviour
     public void CardOrderCheck(string entry)
     {
         var deck = State.Deck;
-        if (!deck.throwingOrder.Contains(entry))
-        {
-            deck.throwingOrder.Add(entry);
-        }
-
+        deck.QueueMove(entry);
         if (!deck.orderProtection)
         {
             Run(ThrowInOrder);
@@ -135,14 +128,14 @@ public sealed class DeckManager : MatchBehaviour
     {
         var deck = State.Deck;
         var turn = State.Turn;
-        deck.orderProtection = true;
+        deck.StartDrainingQueue();
         while (true)
         {
             if (deck.throwingOrder.Count == 0)
             {
                 Log.LogInformation("Order end");
-                deck.orderProtection = false;
-                deck.reconProtection = false;
+                deck.StopDrainingQueue();
+                deck.EndRejoinReplay();
                 return;
             }
 
@@ -154,24 +147,24 @@ public sealed class DeckManager : MatchBehaviour
             var host = Table.CardInstance;
             if (sender == "P")
             {
-                turn.playerTurn = turn.playerId ?? "0";
-                var card = deck.playerCards.Find(c => c.Name == cardId) ?? Engine.Scenes.Find(cardId);
+                turn.GiveTurnTo(turn.playerId ?? Seat.None);
+                var card = deck.playerCards.FirstOrDefault(c => c.Name == cardId) ?? Engine.Scenes.Find(cardId);
                 if (card is null || host is null)
                 {
                     Log.LogWarning("Queued own move {Card}: no such card on the table", cardId);
                 }
                 else
                 {
-                    host.ThrowCard(card, "self");
+                    host.ThrowCard(card, sendToRoom: false);
                 }
             }
             else
             {
-                turn.playerTurn = turn.OpponentSeat;
+                turn.GiveTurnTo(turn.OpponentSeat);
                 host?.ThrowForOpponent(cardId);
             }
 
-            deck.throwingOrder.Remove(entry);
+            deck.DequeueMove(entry);
             await Wait(QUEUE_GAP_SECONDS);
         }
     }
@@ -192,16 +185,16 @@ public sealed class DeckManager : MatchBehaviour
                 continue;
             }
 
-            var seat = history[i][..dash];
+            var own = SeatText.TryParse(history[i][..dash], out var seat) && seat == State.Turn.playerId;
             var cardId = history[i][(dash + 1)..];
-            CardOrderCheck((seat == State.Turn.playerId ? "P-" : "O-") + cardId);
+            CardOrderCheck((own ? "P-" : "O-") + cardId);
             queued = true;
         }
 
         // Nothing missed: nothing will drain the queue, so the block on taps ends here.
         if (!queued && !deck.orderProtection)
         {
-            deck.reconProtection = false;
+            deck.EndRejoinReplay();
         }
     }
 

@@ -7,6 +7,7 @@ using Pisti.Game.Accounts;
 using Pisti.Game.Lobby;
 using Pisti.Game.Matchmaking;
 using Pisti.Game.Texts;
+using Pisti.Protocol.Match;
 
 namespace Pisti.Game.Match;
 
@@ -87,8 +88,8 @@ public sealed class EndGameManager : MatchBehaviour
 
     private PlayerPrefsManager Prefs => Client.Prefs;
 
-    /// <summary>A won match ("win" or "defaultwin"): the timed sequence of the win popup.</summary>
-    public void GameWonPopup(string state, string playKey, int playerScore, int playerPisti, int opponentScore, int opponentPisti)
+    /// <summary>A won match (on points or by default): the timed sequence of the win popup.</summary>
+    public void GameWonPopup(MatchResult state, string playKey, int playerScore, int playerPisti, int opponentScore, int opponentPisti)
     {
         if (Arrived(new EndOfMatch(state, playKey, playerScore, playerPisti, opponentScore, opponentPisti, Won: true)) is { } end)
         {
@@ -96,8 +97,8 @@ public sealed class EndGameManager : MatchBehaviour
         }
     }
 
-    /// <summary>A lost match ("lose" or "defaultlose"): the timed sequence of the loss popup.</summary>
-    public void GameLostPopup(string state, string playKey, int playerScore, int playerPisti, int opponentScore, int opponentPisti)
+    /// <summary>A lost match (on points or by default): the timed sequence of the loss popup.</summary>
+    public void GameLostPopup(MatchResult state, string playKey, int playerScore, int playerPisti, int opponentScore, int opponentPisti)
     {
         if (Arrived(new EndOfMatch(state, playKey, playerScore, playerPisti, opponentScore, opponentPisti, Won: false)) is { } end)
         {
@@ -126,12 +127,12 @@ public sealed class EndGameManager : MatchBehaviour
         }
 
         State.Deck.ClearAllLists();
-        switch (Prefs.GetGameType())
+        switch (Prefs.GetMatchKind())
         {
-            case "Rank":
+            case MatchKind.Rank:
                 Client.JoinLobby.PlayRankGame();
                 break;
-            case "Friend":
+            case MatchKind.Friend:
                 if (Client.GameInvitations is { } invitations)
                 {
                     invitations.SendGameEndRematch();
@@ -153,10 +154,10 @@ public sealed class EndGameManager : MatchBehaviour
 
     public void AddFriendButtonLose() => AddFriend(endLosePopup);
 
-    /// <summary>Shows the add-friend button of the "Win" popup (or, for any other state, the loss popup) when the opponent may be asked.</summary>
-    public void CheckOpponentFriendStatus(string state)
+    /// <summary>Shows the add-friend button of the win or the loss popup when the opponent may be asked.</summary>
+    public void CheckOpponentFriendStatus(bool won)
     {
-        var popup = state == "Win" ? endWinPopup : endLosePopup;
+        var popup = won ? endWinPopup : endLosePopup;
         var opponent = Client.JoinLobby.opponentUserId;
         var chat = Client.ChatManager;
         var known = chat is not null && opponent is not null && (chat.friendsAddList.Contains(opponent) || chat.requestedFriendList.Contains(opponent));
@@ -210,7 +211,7 @@ public sealed class EndGameManager : MatchBehaviour
     {
         if (Shown is not null)
         {
-            Log.LogWarning("A second end of match ignored: {State}", end.State);
+            Log.LogWarning("A second end of match ignored: {State}", end.State.ToText());
             return null;
         }
 
@@ -221,13 +222,13 @@ public sealed class EndGameManager : MatchBehaviour
 
     private async Task WinSequence(EndOfMatch end)
     {
-        Prefs.SetFinishGame("true");
+        Prefs.SetMatchFinished();
         endGameProtector.Active = true;
-        State.gameEnd = true;
+        State.EndMatch();
         await Wait(LEAVE_AFTER);
 
         Client.JoinLobby.LeavingRoom();
-        CheckOpponentFriendStatus("Win");
+        CheckOpponentFriendStatus(won: true);
         ConfettiAnim();
 
         var popup = endWinPopup;
@@ -237,11 +238,11 @@ public sealed class EndGameManager : MatchBehaviour
             Prefs.SetPistiCount(end.PlayerPisti, PrefKeys.TOTAL);
             Prefs.SetWinCount(1, PrefKeys.TOTAL);
             endGameProtector.Active = false;
-            State.gameRunning = false;
+            State.StopRunning();
         }
         else
         {
-            var change = Rank.AddingRankPoint("Win");
+            var change = Rank.AddingRankPoint(won: true);
             Client.Backend.AddRankGameStats2(end.PlayerPisti, 1, change, end.PlayKey);
             Prefs.SetPistiCount(end.PlayerPisti, PrefKeys.TOTAL);
             Prefs.SetPistiCount(end.PlayerPisti, PrefKeys.RANK);
@@ -255,7 +256,7 @@ public sealed class EndGameManager : MatchBehaviour
 
         Grow(popup);
         BurstAnim();
-        if (end.State == "defaultwin")
+        if (end.State == MatchResult.DefaultWin)
         {
             SetTitle(popup, MatchTexts.WonByDefault);
             SetFigures(popup, Number(end.PlayerScore), Number(end.PlayerPisti), "-", "-");
@@ -274,13 +275,13 @@ public sealed class EndGameManager : MatchBehaviour
 
     private async Task LossSequence(EndOfMatch end)
     {
-        Prefs.SetFinishGame("true");
-        State.gameEnd = true;
-        State.gameRunning = false;
+        Prefs.SetMatchFinished();
+        State.EndMatch();
+        State.StopRunning();
         await Wait(LEAVE_AFTER);
 
         Client.JoinLobby.LeavingRoom();
-        CheckOpponentFriendStatus("Lose");
+        CheckOpponentFriendStatus(won: false);
 
         var popup = endLosePopup;
         if (IsNormalOrFriend())
@@ -290,7 +291,7 @@ public sealed class EndGameManager : MatchBehaviour
         }
         else
         {
-            var change = Rank.AddingRankPoint("Lose");
+            var change = Rank.AddingRankPoint(won: false);
             Client.Backend.AddRankGameStats2(end.PlayerPisti, 0, change, end.PlayKey);
             Prefs.SetPistiCount(end.PlayerPisti, PrefKeys.TOTAL);
             Prefs.SetPistiCount(end.PlayerPisti, PrefKeys.RANK);
@@ -300,7 +301,7 @@ public sealed class EndGameManager : MatchBehaviour
         }
 
         Grow(popup);
-        if (end.State == "defaultlose")
+        if (end.State == MatchResult.DefaultLose)
         {
             SetTitle(popup, MatchTexts.LostByDefault);
             SetFigures(popup, "-", "-", Number(end.OpponentScore), Number(end.OpponentPisti));
@@ -317,7 +318,7 @@ public sealed class EndGameManager : MatchBehaviour
         await Settled("lose");
     }
 
-    private bool IsNormalOrFriend() => Prefs.GetGameType() is "Normal" or "Friend";
+    private bool IsNormalOrFriend() => Prefs.GetMatchKind() is MatchKind.Normal or MatchKind.Friend;
 
     private void ShowBadges(EndGamePopup popup)
     {
@@ -352,7 +353,7 @@ public sealed class EndGameManager : MatchBehaviour
         popup.OpponentName.Text = lobby.opponentName ?? "";
         SetPicture(lobby.playerPicture, popup.PlayerPicture);
         SetPicture(lobby.opponentPicture ?? "", popup.OpponentPicture);
-        LoginUi.SetText(popup.MainButtonText, Client.Texts[Prefs.GetGameType() == "Friend" ? MatchTexts.Rematch : MatchTexts.NewGame]);
+        LoginUi.SetText(popup.MainButtonText, Client.Texts[Prefs.GetMatchKind() == MatchKind.Friend ? MatchTexts.Rematch : MatchTexts.NewGame]);
     }
 
     // A built-in code without a picture (the built-in opponent has more codes than there are portraits) shows the default one.
@@ -373,10 +374,7 @@ public sealed class EndGameManager : MatchBehaviour
         }
 
         Client.Backend.AddFriend(opponent);
-        if (Client.ChatManager is { } chat && !chat.requestedFriendList.Contains(opponent))
-        {
-            chat.requestedFriendList.Add(opponent);
-        }
+        Client.ChatManager?.FriendRequestSent(opponent);
 
         popup.AddFriendButton.Active = false;
         popup.WaitingFriend.Active = true;

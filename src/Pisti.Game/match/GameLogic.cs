@@ -1,6 +1,8 @@
 using Microsoft.Extensions.Logging;
 using Pisti.Engine.Nodes;
 using Pisti.Engine.Tweens;
+using Pisti.Protocol.Match;
+using Pisti.Rules;
 
 namespace Pisti.Game.Match;
 
@@ -33,23 +35,21 @@ public sealed class GameLogic : MatchBehaviour
         var middle = deck.cardsInTheMiddle;
         if (middle.Count >= 2)
         {
-            var top = Rank(middle[^1]);
-            var below = Rank(middle[^2]);
-            deck.reconCard = middle[^1];
-            if (below == top || top == "10")
+            deck.RememberTopCard();
+            var capture = Evaluate(middle);
+            if (capture != Capture.None)
             {
-                var state = middle.Count != 2 ? "normal" : below == "10" ? "pistiJack" : below == top ? "pisti" : "normal";
-                TakenCardAction(state, deck.takenBy);
+                TakenCardAction(capture, deck.takenBy);
             }
         }
 
         Run(DataProtectionControl);
     }
 
-    /// <summary>Carries out a capture ("normal", "pisti", "pistiJack") by "player" or "opponent"; the returned task ends with the pile animation.</summary>
-    public Task TakenCardAction(string state, string takeBy)
+    /// <summary>Carries out a capture by a side; the returned task ends with the pile animation.</summary>
+    public Task TakenCardAction(Capture state, Side? takeBy)
     {
-        if (takeBy is not ("player" or "opponent"))
+        if (takeBy is not { } taker)
         {
             return Task.CompletedTask;
         }
@@ -59,7 +59,7 @@ public sealed class GameLogic : MatchBehaviour
         Task pile;
         switch (state)
         {
-            case "normal" when takeBy == "player":
+            case Capture.Normal when taker == Side.Player:
                 pile = Start(PlayerTakenCardAnim);
                 if (deck.firstThree)
                 {
@@ -68,26 +68,26 @@ public sealed class GameLogic : MatchBehaviour
                     Table.ThreeCards.ThreeCardIconToggle(false);
                 }
 
-                deck.lastTaken = "player";
-                score.AddPlayersScore("player");
+                deck.RecordCapture(Side.Player);
+                score.AddPlayersScore(Side.Player);
                 return pile;
-            case "normal":
+            case Capture.Normal:
                 if (deck.firstThree)
                 {
                     RevealFirstThreeScore();
                     Table.ThreeCards.ThreeCardIconToggle(false);
                 }
 
-                deck.firstThree = false;
+                deck.FirstThreeTaken();
                 pile = Start(OpponentTakenCardAnim);
-                score.AddPlayersScore("opponent");
-                deck.lastTaken = "opponent";
+                score.AddPlayersScore(Side.Opponent);
+                deck.RecordCapture(Side.Opponent);
                 return pile;
-            case "pisti" or "pistiJack":
-                Table.Pisti.PistiAnim(takeBy);
-                pile = Start(takeBy == "player" ? PlayerTakenCardAnim : OpponentTakenCardAnim);
-                score.AddPistiScore(takeBy, state == "pisti" ? "normal" : "jack");
-                deck.lastTaken = takeBy;
+            case Capture.Pisti or Capture.JackPisti:
+                Table.Pisti.PistiAnim(taker);
+                pile = Start(taker == Side.Player ? PlayerTakenCardAnim : OpponentTakenCardAnim);
+                score.AddPistiScore(taker, state);
+                deck.RecordCapture(taker);
                 return pile;
             default:
                 return Task.CompletedTask;
@@ -95,16 +95,16 @@ public sealed class GameLogic : MatchBehaviour
     }
 
     /// <summary>The middle goes to the player's pile.</summary>
-    public Task PlayerTakenCardAnim() => TakenCardAnim(playerTakenCards, "player");
+    public Task PlayerTakenCardAnim() => TakenCardAnim(playerTakenCards, Side.Player);
 
     /// <summary>The middle goes to the opponent's pile.</summary>
-    public Task OpponentTakenCardAnim() => TakenCardAnim(opponentTakenCards, "opponent");
+    public Task OpponentTakenCardAnim() => TakenCardAnim(opponentTakenCards, Side.Opponent);
 
     /// <summary>Pulses the taker's pile and shows its count for the deck.</summary>
-    public void TakenCardCounterAnim(string byWho) => Run(async () =>
+    public void TakenCardCounterAnim(Side byWho) => Run(async () =>
     {
         await Wait(0.3);
-        var player = byWho == "player";
+        var player = byWho == Side.Player;
         if (Engine.Scenes.Find(player ? "PlayerTakenCards" : "OpponentTakenCards") is { } pile)
         {
             pile.Sequence().Append(pile.ScaleTo(0.4f, 0.1f)).Append(pile.ScaleTo(GameScene.PILE_SCALE, 0.1f));
@@ -112,7 +112,7 @@ public sealed class GameLogic : MatchBehaviour
 
         if (Engine.Scenes.Find(player ? "PlayerTakenCounter" : "OpponentTakenCounter") is Label counter)
         {
-            counter.Text = (player ? State.Score.playerCardCount : State.Score.opponentCardCount).ToString();
+            counter.Text = State.Score.CardCountOf(byWho).ToString();
         }
     });
 
@@ -123,11 +123,11 @@ public sealed class GameLogic : MatchBehaviour
         var deck = State.Deck;
         if (HandsHoldCards())
         {
-            deck.cardProtection = false;
+            deck.UnlockPlay();
         }
 
         await NewTurnDeals();
-        deck.takenProtection = false;
+        deck.AllowDeckEndSweep();
     }
 
     /// <summary>Deals the next hand when both hands are empty, or closes the deck and asks for the next one.</summary>
@@ -149,22 +149,18 @@ public sealed class GameLogic : MatchBehaviour
         // The sweep's cards count towards the most-cards bonus, as the authority counts them.
         if (!deck.takenProtection)
         {
-            await TakenCardAction("normal", deck.lastTaken);
+            await TakenCardAction(Capture.Normal, deck.lastTaken);
         }
 
         Table.Score.GameEndCardScore();
         Client.Messages.SendCardRequest(Client.Prefs.GetAccountId());
-        State.Turn.playerTurn = "0";
+        State.Turn.GiveTurnTo(Seat.None);
     }
 
     /// <summary>Empties the middle's lists.</summary>
-    public void ClearMiddle()
-    {
-        State.Deck.cardsInMiddle.Clear();
-        State.Deck.cardsInTheMiddle.Clear();
-    }
+    public void ClearMiddle() => State.Deck.ClearMiddle();
 
-    private async Task TakenCardAnim(Node pile, string byWho)
+    private async Task TakenCardAnim(Node pile, Side byWho)
     {
         var count = middleContainer.ChildCount;
         await Wait(CHECK_TO_PILE_SECONDS);
@@ -176,19 +172,12 @@ public sealed class GameLogic : MatchBehaviour
             // Gone into the pile: an object of scale 0 would still cost a draw every frame.
             card.ScaleTo(0f, PILE_MOVE_SECONDS).OnComplete(() => card.Active = false);
             card.RotateTo(0f, 0.2f);
-            State.Deck.usedCards.Add(card);
+            State.Deck.AddUsedCard(card);
             card.SetParent(pile, keepWorldPosition: true);
-            if (byWho == "player")
-            {
-                score.playerCardCount++;
-            }
-            else
-            {
-                score.opponentCardCount++;
-            }
+            score.CountTakenCard(byWho);
         }
 
-        if (byWho == "opponent")
+        if (byWho == Side.Opponent)
         {
             Log.LogInformation("OC:{Count}", State.Deck.cardsInMiddle.Count);
         }
@@ -198,12 +187,7 @@ public sealed class GameLogic : MatchBehaviour
         ClearMiddle();
     }
 
-    private void RevealFirstThreeScore()
-    {
-        var score = State.Score;
-        score.scoreInTheMiddle += score.firstThreeScore;
-        score.firstThreeScore = 0;
-    }
+    private void RevealFirstThreeScore() => State.Score.RevealFirstThreeScore();
 
     private bool HandsHoldCards() => State.Deck.playerCards.Count > 0 || State.Deck.opponentCards.Count > 0;
 
@@ -215,5 +199,27 @@ public sealed class GameLogic : MatchBehaviour
         return task;
     }
 
-    private static string Rank(string cardId) => cardId.Length >= 3 ? cardId.Substring(1, 2) : "";
+    // The last card is the one thrown; ids that are not cards take nothing.
+    private Capture Evaluate(IReadOnlyList<string> middle)
+    {
+        var before = new List<CardId>(middle.Count - 1);
+        foreach (var id in middle.Take(middle.Count - 1))
+        {
+            if (!CardId.TryParse(id, out var card))
+            {
+                Log.LogWarning("Middle card {Card} is not a card id; no capture", id);
+                return Capture.None;
+            }
+
+            before.Add(card);
+        }
+
+        if (!CardId.TryParse(middle[^1], out var thrown))
+        {
+            Log.LogWarning("Thrown card {Card} is not a card id; no capture", middle[^1]);
+            return Capture.None;
+        }
+
+        return CaptureRule.Evaluate(before, thrown);
+    }
 }

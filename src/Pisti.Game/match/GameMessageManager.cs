@@ -52,7 +52,7 @@ public sealed class GameMessageManager : IDisposable
     /// <summary>Back in the room after a lost connection: the last top card seen, for the replay of what was missed.</summary>
     public void RequestAfterRecon() => Raise(new RequestAfterReconnectEvent(client.Match.Deck.reconCard), ReceiverGroup.All);
 
-    public void AnswerToRecon() => Raise(new AnswerToReconnectEvent(client.Match.Turn.playerId), ReceiverGroup.All);
+    public void AnswerToRecon() => Raise(new AnswerToReconnectEvent(client.Match.Turn.playerId?.ToText()), ReceiverGroup.All);
 
     public void SendPlayerQuit() => Raise(new PlayerQuitEvent(), ReceiverGroup.All);
 
@@ -147,7 +147,7 @@ public sealed class GameMessageManager : IDisposable
         }
 
         await table.Deck.Node.Wait(0.6);
-        deck.usedCards.Clear();
+        deck.ForgetUsedCards();
     }
 
     public void Dispose() => rooms.EventReceived -= OnEvent;
@@ -160,22 +160,18 @@ public sealed class GameMessageManager : IDisposable
             return;
         }
 
-        var deck = client.Match.Deck;
-        if (deck.playerCardList.Count == 0)
+        if (!SeatText.TryParse(deal.FirstSeat, out var first) || !SeatText.TryParse(deal.OwnSeat, out var own) || own == Seat.None)
         {
-            deck.deckCount = 52;
-            deck.firstTurn = true;
-            deck.firstThree = true;
-            // A new deck: the last deck's top card says nothing about this one's moves.
-            deck.reconCard = null;
-            table.ThreeCards.ThreeCardIconToggle(true);
-            deck.playerCardList.AddRange(deal.Cards);
-            deck.firstFourList.Clear();
-            deck.firstFourList.AddRange(deal.Opening);
+            log.LogWarning("Deal ignored: seats {First} and {Own} are not seats", deal.FirstSeat, deal.OwnSeat);
+            return;
         }
 
-        client.Match.Turn.playerTurn = deal.FirstSeat;
-        client.Match.Turn.playerId = deal.OwnSeat;
+        if (client.Match.Deck.ReceiveDeal(deal.Cards, deal.Opening))
+        {
+            table.ThreeCards.ThreeCardIconToggle(true);
+        }
+
+        client.Match.Turn.TakeSeats(first, own);
         table.Deck.Node.Run(() => LoadGame(table));
     }
 
@@ -230,8 +226,8 @@ public sealed class GameMessageManager : IDisposable
         var seat = client.Match.Turn.playerId;
         var (own, ownPisti, theirs, theirPisti) = seat switch
         {
-            "1" => (end.Score1, end.Pistis1, end.Score2, end.Pistis2),
-            "2" => (end.Score2, end.Pistis2, end.Score1, end.Pistis1),
+            Seat.First => (end.Score1, end.Pistis1, end.Score2, end.Pistis2),
+            Seat.Second => (end.Score2, end.Pistis2, end.Score1, end.Pistis1),
             _ => (-1, -1, -1, -1),
         };
         if (own < 0)
@@ -239,14 +235,18 @@ public sealed class GameMessageManager : IDisposable
             return;
         }
 
-        switch (end.Result)
+        if (!MatchResultText.TryParse(end.Result, out var result))
         {
-            case MatchResultText.Win or MatchResultText.DefaultWin:
-                table.EndGame.GameWonPopup(end.Result, end.PlayKey ?? "", own, ownPisti, theirs, theirPisti);
-                break;
-            case MatchResultText.Lose or MatchResultText.DefaultLose:
-                table.EndGame.GameLostPopup(end.Result, end.PlayKey ?? "", own, ownPisti, theirs, theirPisti);
-                break;
+            return;
+        }
+
+        if (result is MatchResult.Win or MatchResult.DefaultWin)
+        {
+            table.EndGame.GameWonPopup(result, end.PlayKey ?? "", own, ownPisti, theirs, theirPisti);
+        }
+        else
+        {
+            table.EndGame.GameLostPopup(result, end.PlayKey ?? "", own, ownPisti, theirs, theirPisti);
         }
     }
 
@@ -257,13 +257,7 @@ public sealed class GameMessageManager : IDisposable
             return;
         }
 
-        var lobby = client.JoinLobby;
-        lobby.opponentName = info.Name;
-        lobby.opponentPicture = info.Picture;
-        lobby.opponentRank = info.LeaguePoints;
-        lobby.opponentUserId = info.AccountId;
-        lobby.opponentFriendPerm = info.FriendPermission;
-        lobby.opponentChatPerm = info.ChatPermission;
+        client.JoinLobby.SetOpponentInformation(info.Name, info.Picture, info.LeaguePoints, info.AccountId, info.FriendPermission, info.ChatPermission);
         client.SearchRoom?.SetOpponentInformation();
     }
 
@@ -277,14 +271,14 @@ public sealed class GameMessageManager : IDisposable
         var deck = client.Match.Deck;
         if (answer.What != RejoinText.Missing)
         {
-            deck.reconProtection = false;
+            deck.EndRejoinReplay();
             return;
         }
 
         if (answer.Moves is not { } history)
         {
             log.LogWarning("Missed moves ignored: element 1 is not a list of moves");
-            deck.reconProtection = false;
+            deck.EndRejoinReplay();
             return;
         }
 

@@ -180,16 +180,10 @@ public static class GameScene
     }
 
     /// <summary>
-    /// Draws the table's pictures ahead of the match (every card face of the stored style, the back,
+    /// Starts painting the table's pictures ahead of the match (every card face of the stored style, the back,
     /// the theme, the badges), so that the first deal does not stutter while they are drawn.
     /// </summary>
-    public static void Preload(GameClient client)
-    {
-        foreach (var path in TablePictures(client))
-        {
-            client.Engine.Resources.Get(path);
-        }
-    }
+    public static void Preload(GameClient client) => client.Engine.Resources.Prepare(TablePictures(client));
 
     private static IEnumerable<string> TablePictures(GameClient client)
     {

@@ -1,4 +1,5 @@
 using Pisti.Engine.Nodes;
+using Pisti.Game.Matchmaking;
 
 namespace Pisti.Game.Match;
 
@@ -13,7 +14,7 @@ public sealed class GeneralGameManager : MatchBehaviour
     protected override void Start()
     {
         var prefs = Client.Prefs;
-        if (prefs.GetGameType() == "Rank")
+        if (prefs.GetMatchKind() == MatchKind.Rank)
         {
             fligran.SpritePath = Client.Texts[MatchTexts.LeagueWatermark];
             fligran.Active = true;

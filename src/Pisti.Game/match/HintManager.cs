@@ -22,7 +22,7 @@ public sealed class HintManager : MatchBehaviour
         Log.LogInformation("HintPickList Count: {Count}", picked.Count);
         if (picked.Count > HINT_COUNT - 1)
         {
-            picked.Clear();
+            State.ForgetHintsShown();
             Show(Draw());
             return;
         }
@@ -56,7 +56,7 @@ public sealed class HintManager : MatchBehaviour
 
     private void Show(int number)
     {
-        State.hintPickList.Add(number);
+        State.HintShown(number);
         hintPickNo = number;
         DisplayGameHint(number);
     }

@@ -4,10 +4,13 @@ namespace Pisti.Game.Match;
 public interface IChatManager
 {
     /// <summary>Account ids of the player's friends.</summary>
-    IList<string> friendsAddList { get; }
+    IReadOnlyList<string> friendsAddList { get; }
 
     /// <summary>Account ids this player has sent a friend request to.</summary>
-    IList<string> requestedFriendList { get; }
+    IReadOnlyList<string> requestedFriendList { get; }
+
+    /// <summary>A friend request went to this account: it joins the requested list once.</summary>
+    void FriendRequestSent(string accountId);
 
     /// <summary>Publishes this player's status ("A" available, "P" playing).</summary>
     void ChangeOnlineStatus(string status);

@@ -78,7 +78,7 @@ public sealed class InGameSettings : MatchBehaviour
         Client.Messages.SendPlayerQuit();
         State.Deck.ClearAllLists();
         Client.JoinLobby.LeavingRoom();
-        var leagueMatch = Client.Prefs.GetGameType() == "Rank";
+        var leagueMatch = Client.Prefs.GetMatchKind() == MatchKind.Rank;
         Engine.Scenes.LoadScene(leagueMatch && Engine.Scenes.IsRegistered(JoinLobby.RANKED_PAGE) ? JoinLobby.RANKED_PAGE : LobbyScene.NAME);
     }
 

@@ -1,4 +1,5 @@
 using Pisti.Engine.Nodes;
+using Pisti.Rules;
 
 namespace Pisti.Game.Match;
 
@@ -48,10 +49,15 @@ public sealed class MatchAutoplayer : MatchBehaviour
             return null;
         }
 
-        var middle = State.Deck.cardsInTheMiddle;
-        var top = middle.Count > 0 ? middle[^1] : null;
-        return hand.Find(c => top is not null && (Rank(c.Name) == Rank(top) || Rank(c.Name) == "10")) ?? hand[0];
-    }
+        var middle = new List<CardId>();
+        foreach (var id in State.Deck.cardsInTheMiddle)
+        {
+            if (CardId.TryParse(id, out var inMiddle))
+            {
+                middle.Add(inMiddle);
+            }
+        }
 
-    private static string Rank(string cardId) => cardId.Length >= 3 ? cardId.Substring(1, 2) : "";
+        return hand.FirstOrDefault(c => CardId.TryParse(c.Name, out var card) && CaptureRule.Evaluate(middle, card) != Capture.None) ?? hand[0];
+    }
 }

@@ -2,10 +2,12 @@ namespace Pisti.Game.Match;
 
 /// <summary>
 /// Everything of the match that outlives its scene, held by the client: the cards, the turn, the
-/// scores, and the flags of the table's managers.
+/// scores, and the flags of the table's managers. Each part changes only through its own operations.
 /// </summary>
 public sealed class MatchState
 {
+    private readonly List<int> hintsShown = [];
+
     public DeckState Deck { get; } = new();
 
     public TurnState Turn { get; } = new();
@@ -13,35 +15,61 @@ public sealed class MatchState
     public ScoreState Score { get; } = new();
 
     /// <summary>A match runs: from the match scene's start to the end of the match.</summary>
-    public bool gameRunning;
+    public bool gameRunning { get; private set; }
 
     /// <summary>The match has ended; a late deal is not laid out.</summary>
-    public bool gameEnd;
+    public bool gameEnd { get; private set; }
 
     /// <summary>The three face-down opening cards of the deck, in dealing order.</summary>
-    public string? firstCard;
+    public string? firstCard { get; private set; }
 
     /// <inheritdoc cref="firstCard"/>
-    public string? secondCard;
+    public string? secondCard { get; private set; }
 
     /// <inheritdoc cref="firstCard"/>
-    public string? thirdCard;
+    public string? thirdCard { get; private set; }
 
     /// <summary>Keeps the three-card overlay from being hidden twice while it closes.</summary>
-    public bool threeCardProtection;
+    public bool threeCardProtection { get; private set; }
 
     /// <summary>The hints shown so far in this run, each once before any repeats.</summary>
-    public readonly List<int> hintPickList = [];
+    public IReadOnlyList<int> hintPickList => hintsShown;
 
     /// <summary>The taunt popup is open.</summary>
-    public bool tauntToggle;
+    public bool tauntToggle { get; private set; }
 
     /// <summary>The taunt cooldown runs.</summary>
-    public bool tauntProtected;
+    public bool tauntProtected { get; private set; }
 
-    /// <summary>This client has ordered a drink for its own glass.</summary>
-    public bool drinkPlayerControl;
+    /// <summary>The match scene has started: the match runs and has not ended; the taunt popup is closed.</summary>
+    public void StartMatch()
+    {
+        gameRunning = true;
+        tauntToggle = false;
+        tauntProtected = false;
+        gameEnd = false;
+    }
 
-    /// <summary>This client has ordered a drink for the opponent's glass.</summary>
-    public bool drinkOppControl;
+    /// <summary>The end of the match has arrived: late deals are not laid out.</summary>
+    public void EndMatch() => gameEnd = true;
+
+    /// <summary>The match no longer runs for chat and presence.</summary>
+    public void StopRunning() => gameRunning = false;
+
+    /// <summary>The ids of the three face-down opening cards, in dealing order.</summary>
+    public void RememberThreeCards(string? first, string? second, string? third)
+    {
+        firstCard = first;
+        secondCard = second;
+        thirdCard = third;
+    }
+
+    /// <summary>Sets or clears the lock of the three-card overlay.</summary>
+    public void SetThreeCardProtection(bool on) => threeCardProtection = on;
+
+    /// <summary>A hint was shown.</summary>
+    public void HintShown(int number) => hintsShown.Add(number);
+
+    /// <summary>Every hint has been shown: the round of hints starts again.</summary>
+    public void ForgetHintsShown() => hintsShown.Clear();
 }

@@ -12,10 +12,10 @@ public sealed class PistiAnimation : MatchBehaviour
     public PistiAnimation(GameClient client, MatchTable table, Image pistiAnimIcon)
         : base(client, table) => this.pistiAnimIcon = pistiAnimIcon;
 
-    /// <summary>A pisti by "player" or "opponent".</summary>
-    public void PistiAnim(string byWho) => Run(async () =>
+    /// <summary>A pisti by a side.</summary>
+    public void PistiAnim(Side byWho) => Run(async () =>
     {
-        var player = byWho == "player";
+        var player = byWho == Side.Player;
         var icon = Engine.Scenes.Find(player ? "PlayerPistiIcon" : "OpponentPistiIcon");
         var label = Engine.Scenes.Find(player ? "PlayerPistiScore" : "OpponentPistiScore") as Label;
         var collector = Engine.Scenes.Find("PistiCollector");
@@ -36,16 +36,8 @@ public sealed class PistiAnimation : MatchBehaviour
 
         WorldMove.To(badge, icon.WorldPosition, 0.25f);
         IndicatorScaleAnim(icon);
-        if (player)
-        {
-            State.Score.playerPistiScore++;
-        }
-        else
-        {
-            State.Score.opponentPistiScore++;
-        }
-
-        label.Text = (player ? State.Score.playerPistiScore : State.Score.opponentPistiScore).ToString();
+        State.Score.CountPisti(byWho);
+        label.Text = State.Score.PistisOf(byWho).ToString();
         IndicatorScaleAnim(label);
         badge.ScaleTo(0.1f, 0.25f);
         badge.FadeTo(0f, 0.4f);

@@ -1,5 +1,6 @@
 using Pisti.Engine.Nodes;
 using Pisti.Engine.Rendering;
+using Pisti.Game.Matchmaking;
 
 namespace Pisti.Game.Match;
 
@@ -30,10 +31,10 @@ public sealed class PlayerInGameInfo : MatchBehaviour
 
         SetText("PlayerNameInfo", lobby.playerName, fit: true);
         SetText("OpponentNameInfo", lobby.opponentName, fit: true);
-        var (own, theirs) = prefs.GetGameType() switch
+        var (own, theirs) = prefs.GetMatchKind() switch
         {
-            "Normal" or "Friend" => (Client.Texts[MatchTexts.FriendlyGame], Client.Texts[MatchTexts.FriendlyGame]),
-            "Rank" => (Table.Rank.CalculatePlayerRank(prefs.GetPlayerRank()), Table.Rank.CalculatePlayerRank(lobby.opponentRank)),
+            MatchKind.Normal or MatchKind.Friend => (Client.Texts[MatchTexts.FriendlyGame], Client.Texts[MatchTexts.FriendlyGame]),
+            MatchKind.Rank => (Table.Rank.CalculatePlayerRank(prefs.GetPlayerRank()), Table.Rank.CalculatePlayerRank(lobby.opponentRank)),
             _ => (" - ", " - "),
         };
         SetText("PlayerSecondInfo", own);

@@ -52,13 +52,13 @@ public sealed class PromotionManager : MatchBehaviour
     public readonly Image partyMid;
     public readonly Image partyRight;
 
-    public int playerRank;
-    public int playerLeague;
-    public int playerDivision;
-    public int divisionPoint;
-    public int divDecrement;
-    public int starDecrement;
-    public int starCount;
+    public int playerRank { get; private set; }
+    public int playerLeague { get; private set; }
+    public int playerDivision { get; private set; }
+    public int divisionPoint { get; private set; }
+    public int divDecrement { get; private set; }
+    public int starDecrement { get; private set; }
+    public int starCount { get; private set; }
 
     private readonly PromotionPopup popup;
 
@@ -100,7 +100,7 @@ public sealed class PromotionManager : MatchBehaviour
             Table.EndGame.endGameProtector.Active = false;
             await Wait(OPEN_AFTER);
 
-            State.gameRunning = false;
+            State.StopRunning();
             promotionBlack.Active = true;
             promotionPopup.Active = true;
             EndGameRankDemons();

@@ -42,12 +42,12 @@ public sealed class ScoreManager : MatchBehaviour
             return;
         }
 
-        Scores.scoreInTheMiddle += value;
+        Scores.AddToMiddle(value);
         AddMiddleScore();
     }
 
     /// <summary>A face-down opening card: its value is kept hidden until the deck's first capture.</summary>
-    public void FirstThreeCardsValue(Node card) => Scores.firstThreeScore += ValueOf(card.Name);
+    public void FirstThreeCardsValue(Node card) => Scores.AddToFirstThree(ValueOf(card.Name));
 
     /// <summary>Pulses the middle label and shows the middle score.</summary>
     public void AddMiddleScore()
@@ -57,27 +57,12 @@ public sealed class ScoreManager : MatchBehaviour
     }
 
     /// <summary>A normal capture: the middle score goes to the taker.</summary>
-    public void AddPlayersScore(string byWho)
+    public void AddPlayersScore(Side byWho)
     {
-        if (byWho is not ("player" or "opponent"))
-        {
-            return;
-        }
-
-        var amount = Scores.scoreInTheMiddle;
-        if (byWho == "player")
-        {
-            Scores.playerScore += amount;
-        }
-        else
-        {
-            Scores.opponentScore += amount;
-        }
-
-        Scores.scoreInTheMiddle = 0;
+        var amount = Scores.TakeMiddle(byWho);
         var label = LabelOf(byWho);
         Pulse(label, 1.5f);
-        label.Text = ScoreOf(byWho).ToString();
+        label.Text = Scores.ScoreOf(byWho).ToString();
         scoreMiddleCounter.Text = "0";
         if (amount > 0)
         {
@@ -87,54 +72,36 @@ public sealed class ScoreManager : MatchBehaviour
         ScoreColorChange(byWho);
     }
 
-    /// <summary>A pisti: 10 for "normal", 25 for any other condition ("jack"); the two cards' own value is not added.</summary>
-    public void AddPistiScore(string byWho, string condition)
+    /// <summary>A pisti: its bonus goes to the taker; the two cards' own value is not added.</summary>
+    public void AddPistiScore(Side byWho, Capture condition)
     {
-        if (byWho is not ("player" or "opponent"))
-        {
-            return;
-        }
-
-        var bonus = condition == "normal" ? CardValues.PISTI_BONUS : CardValues.JACK_PISTI_BONUS;
-        if (byWho == "player")
-        {
-            Scores.playerScore += bonus;
-        }
-        else
-        {
-            Scores.opponentScore += bonus;
-        }
-
-        Scores.scoreInTheMiddle = 0;
+        var bonus = ScoreRules.PistiBonus(condition);
+        Scores.TakePisti(byWho, bonus);
         scoreMiddleCounter.Text = "0";
         var label = LabelOf(byWho);
         Pulse(label, 1.5f);
-        label.Text = ScoreOf(byWho).ToString();
+        label.Text = Scores.ScoreOf(byWho).ToString();
         ScoreGreenAnim(bonus, byWho);
         ScoreColorChange(byWho);
     }
 
-    /// <summary>End of a deck: the side that took more cards gets 3; equal counts give nothing.</summary>
+    /// <summary>End of a deck: the side that took more cards gets its bonus; equal counts give nothing.</summary>
     public void GameEndCardScore()
     {
-        var side = Scores.playerCardCount > Scores.opponentCardCount ? "player"
-            : Scores.opponentCardCount > Scores.playerCardCount ? "opponent"
-            : null;
-        if (side is not null)
+        var most = ScoreRules.MostCards(Scores.playerCardCount, Scores.opponentCardCount);
+        Side? side = most switch
         {
-            if (side == "player")
-            {
-                Scores.playerScore += CardValues.MOST_CARDS_BONUS;
-            }
-            else
-            {
-                Scores.opponentScore += CardValues.MOST_CARDS_BONUS;
-            }
-
-            var label = LabelOf(side);
+            Winner.First => Side.Player,
+            Winner.Second => Side.Opponent,
+            _ => null,
+        };
+        if (side is { } taker)
+        {
+            Scores.AddBonus(taker, CardValues.MOST_CARDS_BONUS);
+            var label = LabelOf(taker);
             Pulse(label, 1.5f);
-            label.Text = ScoreOf(side).ToString();
-            ScoreGreenAnim(CardValues.MOST_CARDS_BONUS, side);
+            label.Text = Scores.ScoreOf(taker).ToString();
+            ScoreGreenAnim(CardValues.MOST_CARDS_BONUS, taker);
         }
 
         EndGameTakenCards();
@@ -144,8 +111,7 @@ public sealed class ScoreManager : MatchBehaviour
     public void EndGameTakenCards() => Run(async () =>
     {
         await Wait(0.5);
-        Scores.playerCardCount = 0;
-        Scores.opponentCardCount = 0;
+        Scores.ClearTakenCounts();
         foreach (var name in new[] { "PlayerTakenCounter", "OpponentTakenCounter" })
         {
             if (Engine.Scenes.Find(name) is Label counter)
@@ -156,16 +122,11 @@ public sealed class ScoreManager : MatchBehaviour
     });
 
     /// <summary>Once a score passes 50 the leader's label turns gold.</summary>
-    public void ScoreColorChange(string byWho)
+    public void ScoreColorChange(Side byWho)
     {
-        if (byWho is not ("player" or "opponent"))
-        {
-            return;
-        }
-
-        var other = byWho == "player" ? "opponent" : "player";
-        var own = ScoreOf(byWho);
-        var theirs = ScoreOf(other);
+        var other = byWho == Side.Player ? Side.Opponent : Side.Player;
+        var own = Scores.ScoreOf(byWho);
+        var theirs = Scores.ScoreOf(other);
         if (own > 50)
         {
             LabelOf(byWho).Color = own > theirs ? Gold : Color.White;
@@ -180,7 +141,7 @@ public sealed class ScoreManager : MatchBehaviour
     }
 
     /// <summary>A green "+N" rises from the scorer's label and fades in.</summary>
-    public void ScoreGreenAnim(int score, string who) => Run(async () =>
+    public void ScoreGreenAnim(int score, Side who) => Run(async () =>
     {
         var collector = Engine.Scenes.Find("PointCollector");
         var anchor = LabelOf(who);
@@ -207,9 +168,7 @@ public sealed class ScoreManager : MatchBehaviour
         copy.Destroy();
     });
 
-    private Label LabelOf(string who) => who == "player" ? playerScoreCounter : opponentScoreCounter;
-
-    private int ScoreOf(string who) => who == "player" ? Scores.playerScore : Scores.opponentScore;
+    private Label LabelOf(Side who) => who == Side.Player ? playerScoreCounter : opponentScoreCounter;
 
     private static void Pulse(Node label, float scale) =>
         label.Sequence().Append(label.ScaleTo(scale, 0.1f)).Append(label.ScaleTo(1f, 0.1f));

@@ -33,8 +33,8 @@ public sealed class ThreeCardManager : MatchBehaviour
     /// <summary>The player took the three face-down cards: they are shown to the player.</summary>
     public void ShowThreeCards()
     {
-        State.Deck.firstThree = false;
-        State.threeCardProtection = true;
+        State.Deck.FirstThreeTaken();
+        State.SetThreeCardProtection(true);
         Run(async () =>
         {
             await Wait(0.3);
@@ -57,14 +57,14 @@ public sealed class ThreeCardManager : MatchBehaviour
             return;
         }
 
-        State.threeCardProtection = false;
+        State.SetThreeCardProtection(false);
         ThreeCardContainer.FadeTo(0f, 0.2f);
         ThreeCardAnimCont.ScaleTo(0f, 0.2f);
         Run(async () =>
         {
             await Wait(0.2);
             ThreeCardContainer.Active = false;
-            State.threeCardProtection = true;
+            State.SetThreeCardProtection(true);
         });
     }
 

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Pisti.Protocol.Match;
 
 namespace Pisti.Game.Match;
 
@@ -13,10 +14,9 @@ public sealed class TurnManager : MatchBehaviour
     protected override void Update()
     {
         var turn = State.Turn;
-        if (turn.playerIdCheck != turn.playerId)
+        if (turn.NoteSeatChange())
         {
-            turn.playerIdCheck = turn.playerId;
-            Log.LogInformation("PlayerId Changed to: {PlayerId}", turn.playerId);
+            Log.LogInformation("PlayerId Changed to: {PlayerId}", turn.playerId?.ToText());
         }
     }
 }

@@ -17,4 +17,21 @@ public static class GameTypes
 
     /// <summary>True for the three kinds: a "Finished Game" holding one marks a found match that has not ended.</summary>
     public static bool IsGameType(string value) => value is NORMAL or RANK or FRIEND;
+
+    /// <summary>The stored text of a kind.</summary>
+    public static string ToText(this MatchKind kind) => kind switch
+    {
+        MatchKind.Rank => RANK,
+        MatchKind.Friend => FRIEND,
+        _ => NORMAL,
+    };
+
+    /// <summary>The kind a stored text names; null for any other text.</summary>
+    public static MatchKind? Parse(string value) => value switch
+    {
+        NORMAL => MatchKind.Normal,
+        RANK => MatchKind.Rank,
+        FRIEND => MatchKind.Friend,
+        _ => null,
+    };
 }

@@ -60,28 +60,28 @@ public sealed class JoinLobby : Behaviour
         rooms.Disconnected += OnDisconnected;
     }
 
-    public string playerName = "";
-    public int playerRank;
-    public string playerPicture = "";
-    public string playerUserId = "";
-    public string playerFriendPerm = "0";
-    public string playerChatPerm = "0";
+    public string playerName { get; private set; } = "";
+    public int playerRank { get; private set; }
+    public string playerPicture { get; private set; } = "";
+    public string playerUserId { get; private set; } = "";
+    public string playerFriendPerm { get; private set; } = "0";
+    public string playerChatPerm { get; private set; } = "0";
 
-    public string? opponentName = " - ";
-    public int opponentRank;
-    public string? opponentPicture = " - ";
-    public string? opponentUserId;
-    public string? opponentFriendPerm;
-    public string? opponentChatPerm;
+    public string? opponentName { get; private set; } = " - ";
+    public int opponentRank { get; private set; }
+    public string? opponentPicture { get; private set; } = " - ";
+    public string? opponentUserId { get; private set; }
+    public string? opponentFriendPerm { get; private set; }
+    public string? opponentChatPerm { get; private set; }
 
     /// <summary>The match may begin.</summary>
-    public bool matchFound;
+    public bool matchFound { get; private set; }
 
     /// <summary>The match authority plays the opponent.</summary>
-    public bool botGame;
+    public bool botGame { get; private set; }
 
     /// <summary>The player is in a match: a lost connection leads back into its room.</summary>
-    public bool reconnectControl;
+    public bool reconnectControl { get; private set; }
 
     /// <summary>A match against the built-in opponent was asked for and its start is awaited.</summary>
     public bool playBotWaiting { get; private set; }
@@ -118,10 +118,10 @@ public sealed class JoinLobby : Behaviour
     }
 
     /// <summary>The quick game: the search screen, then a random room (or the newcomer room).</summary>
-    public void PlayQuickGame() => RequestGame(GameTypes.NORMAL);
+    public void PlayQuickGame() => RequestGame(MatchKind.Normal);
 
     /// <summary>The league game: as the quick game, with the game type "Rank".</summary>
-    public void PlayRankGame() => RequestGame(GameTypes.RANK);
+    public void PlayRankGame() => RequestGame(MatchKind.Rank);
 
     /// <summary>
     /// A game between two friends in a room named after the inviter's account id: the invited player
@@ -137,7 +137,7 @@ public sealed class JoinLobby : Behaviour
 
         Engine.Scenes.LoadScene(SearchRoomScene.NAME);
         searchRoom = null;
-        client.Prefs.SetGameType(GameTypes.FRIEND);
+        client.Prefs.SetMatchKind(MatchKind.Friend);
         if (state != "Join")
         {
             rooms.CreateRoom(roomName, FriendRoom);
@@ -160,7 +160,7 @@ public sealed class JoinLobby : Behaviour
             return;
         }
 
-        client.Prefs.SetGameType(GameTypes.NORMAL);
+        client.Prefs.SetMatchKind(MatchKind.Normal);
         SetPlayerInformation();
         playBotWaiting = true;
         CreateNewcomerRoom();
@@ -205,15 +205,15 @@ public sealed class JoinLobby : Behaviour
         if (!rooms.InRoom && !playBotWaiting && ActiveScene == SearchRoomScene.NAME)
         {
             log.LogWarning("The room was lost before the match began; searching again");
-            var type = client.Prefs.GetGameType();
-            client.Prefs.SetFinishGame(GameTypes.FINISHED);
-            if (type == GameTypes.FRIEND)
+            var type = client.Prefs.GetMatchKind();
+            client.Prefs.SetMatchFinished();
+            if (type == MatchKind.Friend)
             {
                 Engine.Scenes.LoadScene(LobbyScene.NAME);
             }
             else
             {
-                RequestGame(type);
+                RequestGame(type ?? MatchKind.Normal);
             }
 
             return;
@@ -225,7 +225,7 @@ public sealed class JoinLobby : Behaviour
     /// <summary>The search screen's cancel button: leaves the room and goes back to the league page or the lobby.</summary>
     public void LeavingRoomInSearch()
     {
-        Engine.Scenes.LoadScene(client.Prefs.GetGameType() == GameTypes.RANK ? RankedPageOrLobby() : LobbyScene.NAME);
+        Engine.Scenes.LoadScene(client.Prefs.GetMatchKind() == MatchKind.Rank ? RankedPageOrLobby() : LobbyScene.NAME);
         if (rooms.InRoom)
         {
             Leave();
@@ -275,7 +275,46 @@ public sealed class JoinLobby : Behaviour
         playerChatPerm = prefs.GetChatPerm().ToString(CultureInfo.InvariantCulture);
     }
 
-    private void RequestGame(string gameType)
+    /// <summary>The league points changed outside a match (a settled abandoned match).</summary>
+    public void UpdatePlayerRank(int rank) => playerRank = rank;
+
+    /// <summary>Code 27: the opponent's six fields of player information.</summary>
+    public void SetOpponentInformation(string? name, string? picture, int rank, string? userId, string? friendPerm, string? chatPerm)
+    {
+        opponentName = name;
+        opponentPicture = picture;
+        opponentRank = rank;
+        opponentUserId = userId;
+        opponentFriendPerm = friendPerm;
+        opponentChatPerm = chatPerm;
+    }
+
+    /// <summary>A search starts: no match is found yet and a lost connection no longer leads into a room.</summary>
+    public void SearchStarts()
+    {
+        reconnectControl = false;
+        matchFound = false;
+    }
+
+    /// <summary>The search screen shows no opponent yet.</summary>
+    public void ForgetOpponent()
+    {
+        opponentName = " - ";
+        opponentPicture = " - ";
+        opponentRank = 0;
+        botGame = false;
+    }
+
+    /// <summary>The search screen has taken the found match into its countdown.</summary>
+    public void MatchFoundTaken() => matchFound = false;
+
+    /// <summary>The match scene started: from now on a lost connection leads back into its room.</summary>
+    public void RejoinOnLostConnection() => reconnectControl = true;
+
+    /// <summary>The lobby started: a lost connection no longer leads into a room.</summary>
+    public void StopRejoining() => reconnectControl = false;
+
+    private void RequestGame(MatchKind gameType)
     {
         Engine.Scenes.LoadScene(SearchRoomScene.NAME);
         if (!rooms.IsConnected)
@@ -291,7 +330,7 @@ public sealed class JoinLobby : Behaviour
             return;
         }
 
-        client.Prefs.SetGameType(gameType);
+        client.Prefs.SetMatchKind(gameType);
         searchRoom = null;
         Search();
     }
@@ -350,24 +389,24 @@ public sealed class JoinLobby : Behaviour
 
     // A match was found and has not ended: a lost connection leads back into its room.
     private bool MatchInProgress =>
-        GameTypes.IsGameType(client.Prefs.GetFinishGame()) && ActiveScene is SearchRoomScene.NAME or GameScene.NAME;
+        client.Prefs.GetUnfinishedMatchKind() is not null && ActiveScene is SearchRoomScene.NAME or GameScene.NAME;
 
     private void OnConnected() => rooms.JoinLobby();
 
     private void OnJoinedLobby(int playersOnline)
     {
         log.LogInformation("You Joined to the Lobby");
-        client.Backend.loadingProcess = false;
+        client.Backend.EndLoadingProcess();
         if (client.Backend.firstLogin)
         {
             Engine.Scenes.LoadScene(LobbyScene.NAME);
         }
 
         log.LogInformation("Total Players: {Count}", playersOnline);
-        client.Backend.onlineUserCount = Math.Max(client.Backend.onlineUserCount, playersOnline);
+        client.Backend.RoomServiceOnlineCount(playersOnline);
 
         // A connection lost while looking for an opponent: the search goes on once connected again.
-        if (ActiveScene == SearchRoomScene.NAME && !rooms.InRoom && client.SearchRoom is { IsLooking: true } && client.Prefs.GetGameType() != GameTypes.FRIEND)
+        if (ActiveScene == SearchRoomScene.NAME && !rooms.InRoom && client.SearchRoom is { IsLooking: true } && client.Prefs.GetMatchKind() != MatchKind.Friend)
         {
             Search();
         }
@@ -378,7 +417,7 @@ public sealed class JoinLobby : Behaviour
         if (reconnectControl)
         {
             log.LogInformation("Player Reconnected To Room");
-            client.Match.Deck.reconProtection = true;
+            client.Match.Deck.BeginRejoinReplay();
             client.Messages.RequestAfterRecon();
             return;
         }
@@ -530,7 +569,7 @@ public sealed class JoinLobby : Behaviour
             return;
         }
 
-        if (client.Prefs.GetGameType() == GameTypes.FRIEND)
+        if (client.Prefs.GetMatchKind() == MatchKind.Friend)
         {
             log.LogInformation("The friend room was left; the search screen waits for the cancel button");
             return;

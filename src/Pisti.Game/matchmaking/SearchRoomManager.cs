@@ -98,12 +98,11 @@ public sealed class SearchRoomManager : Behaviour
     // may arrive in the screen's first frame, before its behaviours start, and must not be wiped.
     private void Begin()
     {
-        client.Match.Turn.playerId = null;
-        Lobby.reconnectControl = false;
-        Lobby.matchFound = false;
+        client.Match.Turn.ForgetSeat();
+        Lobby.SearchStarts();
 
-        var type = client.Prefs.GetGameType();
-        if (type != GameTypes.FRIEND)
+        var type = client.Prefs.GetMatchKind();
+        if (type != MatchKind.Friend)
         {
             Lobby.CleanSearchPage();
         }
@@ -111,23 +110,20 @@ public sealed class SearchRoomManager : Behaviour
         LoginUi.SetText(cancelButton.Label!, client.Texts[SearchRoomTexts.Cancel]);
         var (kind, colour) = type switch
         {
-            GameTypes.NORMAL or GameTypes.FRIEND => (SearchRoomTexts.FriendlyMatch, FriendlyColour),
-            GameTypes.RANK => (SearchRoomTexts.RankedMatch, RankedColour),
+            MatchKind.Normal or MatchKind.Friend => (SearchRoomTexts.FriendlyMatch, FriendlyColour),
+            MatchKind.Rank => (SearchRoomTexts.RankedMatch, RankedColour),
             _ => (SearchRoomTexts.NormalMatch, Color.White),
         };
         gameState.Text = client.Texts[kind];
         gameState.Color = colour;
-        friendlyGameIcon.Active = type is GameTypes.NORMAL or GameTypes.FRIEND;
-        rankedGameIcon.Active = type == GameTypes.RANK;
+        friendlyGameIcon.Active = type is MatchKind.Normal or MatchKind.Friend;
+        rankedGameIcon.Active = type == MatchKind.Rank;
 
         playerName.Text = Lobby.playerName;
         client.Accounts.SetPlayerAvatar(Lobby.playerPicture, playerAvatar);
         opponentName.Text = "-";
         opponentAvatar.SpritePath = AccountManager.DEFAULT_AVATAR;
-        Lobby.opponentName = " - ";
-        Lobby.opponentPicture = " - ";
-        Lobby.opponentRank = 0;
-        Lobby.botGame = false;
+        Lobby.ForgetOpponent();
     }
 
     /// <summary>Code 27: the opponent's information arrived; the block pops and shows the name and picture.</summary>
@@ -160,10 +156,10 @@ public sealed class SearchRoomManager : Behaviour
     public void MatchFoundedAnim()
     {
         IsLooking = false;
-        Lobby.matchFound = false;
+        Lobby.MatchFoundTaken();
         var prefs = client.Prefs;
-        var type = prefs.GetGameType();
-        if (type == GameTypes.RANK)
+        var type = prefs.GetMatchKind();
+        if (type == MatchKind.Rank)
         {
             prefs.SetGameCount();
             client.Backend.AddGameCount();
@@ -174,7 +170,7 @@ public sealed class SearchRoomManager : Behaviour
             client.Backend.AddNormalGameCount();
         }
 
-        prefs.SetFinishGame(type);
+        prefs.SetFinishGame(prefs.GetGameType());
         objects.SearchRing.Active = false;
         lookingTxt.KillTweens();
         lookingTxt.Text = client.Texts[SearchRoomTexts.OpponentFound];

@@ -26,4 +26,7 @@ public static class BackendErrorCodes
 
     /// <summary>Too many requests for this account; retry after the time in Retry-After (429).</summary>
     public const string RateLimited = "RateLimited";
+
+    /// <summary>A friends list or its pending requests are at their bound; nothing changed.</summary>
+    public const string ListFull = "ListFull";
 }

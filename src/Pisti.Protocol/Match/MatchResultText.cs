@@ -14,4 +14,29 @@ public static class MatchResultText
 
     /// <summary>Lost by default while still connected.</summary>
     public const string DefaultLose = "defaultlose";
+
+    /// <summary>The result's text on the wire.</summary>
+    public static string ToText(this MatchResult result) => result switch
+    {
+        MatchResult.Win => Win,
+        MatchResult.Lose => Lose,
+        MatchResult.DefaultWin => DefaultWin,
+        _ => DefaultLose,
+    };
+
+    /// <summary>Reads one of the four result texts; any other text gives false.</summary>
+    /// <param name="text">The text to read.</param>
+    /// <param name="result">The result read.</param>
+    public static bool TryParse(string? text, out MatchResult result)
+    {
+        (var known, result) = text switch
+        {
+            Win => (true, MatchResult.Win),
+            Lose => (true, MatchResult.Lose),
+            DefaultWin => (true, MatchResult.DefaultWin),
+            DefaultLose => (true, MatchResult.DefaultLose),
+            _ => (false, MatchResult.Lose),
+        };
+        return known;
+    }
 }

@@ -14,4 +14,7 @@ public static class ServerRoutes
 
     /// <summary>The room service's hub; the ticket goes as bearer header or as the access_token query.</summary>
     public const string RoomHub = "/hubs/room";
+
+    /// <summary>The chat service's hub (presence, friends' statuses, private messages); the ticket as for the room hub.</summary>
+    public const string ChatHub = "/hubs/chat";
 }

@@ -22,4 +22,10 @@ public sealed class BackendOptions
 
     /// <inheritdoc cref="WrongSecretsPerDevice"/>
     public TimeSpan WrongSecretWindow { get; set; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>Friends one account may have; a request or acceptance past it is refused.</summary>
+    public int MaxFriends { get; set; } = 200;
+
+    /// <summary>Requests one account may have waiting, sent and received each.</summary>
+    public int MaxPendingRequests { get; set; } = 100;
 }

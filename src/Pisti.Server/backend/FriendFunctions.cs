@@ -1,4 +1,5 @@
 using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.Options;
 using Pisti.Protocol.Backend;
 using Pisti.Server.Sessions;
 
@@ -8,8 +9,12 @@ namespace Pisti.Server.Backend;
 /// The friend functions. Each changes the caller's entry for the other player and the other player's entry for the
 /// caller together, and only in ways the caller may claim: its own request, its own visit, accepting a request it got.
 /// </summary>
-public sealed class FriendFunctions
+public sealed class FriendFunctions(IOptions<BackendOptions> options)
 {
+    private int MaxFriends => Math.Max(1, options.Value.MaxFriends);
+
+    private int MaxPending => Math.Max(1, options.Value.MaxPendingRequests);
+
     public async Task<FunctionOutcome> SendFriendRequest(PistiDbContext db, string accountId, FriendParameters? parameters, DateTime now)
     {
         var pair = await PairAsync(db, accountId, parameters?.FriendAccountId);
@@ -20,12 +25,19 @@ public sealed class FriendFunctions
         {
             case FriendRelation.Confirmed:
                 return FunctionOutcome.Invalid("You are already friends.");
+            case FriendRelation.Requested:
+                // Asked again: the first request stands as it was.
+                return FunctionOutcome.Done();
             case FriendRelation.Requester:
                 // Both asked: that is a friendship.
+                if (await FriendsFullAsync(db, accountId, own.FriendAccountId) is { } full)
+                    return full;
                 Set(own, FriendRelation.Confirmed, TagOf(own).Visitor, now);
                 Set(theirs, FriendRelation.Confirmed, TagOf(theirs).Visitor, now);
                 break;
             default:
+                if (await RequestsFullAsync(db, accountId, own.FriendAccountId) is { } tooMany)
+                    return tooMany;
                 Set(own, FriendRelation.Requested, TagOf(own).Visitor, now);
                 Set(theirs, FriendRelation.Requester, TagOf(theirs).Visitor, now);
                 break;
@@ -48,6 +60,8 @@ public sealed class FriendFunctions
         var sendsRequest = chosen.Relation == FriendRelation.Requester && current is FriendRelation.None or FriendRelation.Visited;
         if (chosen.Relation != current && !sendsRequest)
             return FunctionOutcome.NotEarned("That tag claims more than you can set on another player's list.");
+        if (sendsRequest && TagOf(own).Relation != FriendRelation.Requested && await RequestsFullAsync(db, accountId, parameters.FriendAccountId!) is { } tooMany)
+            return tooMany;
         Set(theirs, chosen.Relation, chosen.Visitor, now);
         if (sendsRequest)
             Set(own, FriendRelation.Requested, TagOf(own).Visitor, now);
@@ -62,6 +76,8 @@ public sealed class FriendFunctions
         var (own, theirs) = (pair.Own!, pair.Theirs!);
         if (TagOf(own).Relation != FriendRelation.Requester)
             return FunctionOutcome.NotEarned("That player sent you no friend request.");
+        if (await FriendsFullAsync(db, accountId, own.FriendAccountId) is { } full)
+            return full;
         Set(own, FriendRelation.Confirmed, TagOf(own).Visitor, now);
         Set(theirs, FriendRelation.Confirmed, TagOf(theirs).Visitor, now);
         return FunctionOutcome.Done();
@@ -102,6 +118,8 @@ public sealed class FriendFunctions
         var (own, theirs) = (pair.Own!, pair.Theirs!);
         if (db.Entry(own).State == EntityState.Added || own.Tags.Count != 0)
             return FunctionOutcome.NotEarned("That player is not a social-network friend waiting to be confirmed.");
+        if (await FriendsFullAsync(db, accountId, own.FriendAccountId) is { } full)
+            return full;
         Set(own, FriendRelation.Confirmed, false, now);
         Set(theirs, FriendRelation.Confirmed, TagOf(theirs).Visitor, now);
         return FunctionOutcome.Done();
@@ -122,6 +140,34 @@ public sealed class FriendFunctions
         foreach (var entry in entries.Where(e => e.Tags.Count == 0 && db.Entry(e).State == EntityState.Added))
             db.Entry(entry).State = EntityState.Detached;
         return FunctionOutcome.Done();
+    }
+
+    // Bounded so that one account cannot make another's list, or its own, grow without end.
+    private async Task<FunctionOutcome?> RequestsFullAsync(PistiDbContext db, string accountId, string friendId)
+    {
+        if (await CountAsync(db, accountId, FriendRelation.Requested) >= MaxPending)
+            return FunctionOutcome.ListFull("You have too many requests waiting for an answer.");
+        if (await CountAsync(db, friendId, FriendRelation.Requester) >= MaxPending)
+            return FunctionOutcome.ListFull("That player has too many requests waiting.");
+        if (await CountAsync(db, accountId, FriendRelation.Confirmed) >= MaxFriends)
+            return FunctionOutcome.ListFull("Your friends list is full.");
+        return null;
+    }
+
+    private async Task<FunctionOutcome?> FriendsFullAsync(PistiDbContext db, string accountId, string friendId)
+    {
+        if (await CountAsync(db, accountId, FriendRelation.Confirmed) >= MaxFriends)
+            return FunctionOutcome.ListFull("Your friends list is full.");
+        if (await CountAsync(db, friendId, FriendRelation.Confirmed) >= MaxFriends)
+            return FunctionOutcome.ListFull("That player's friends list is full.");
+        return null;
+    }
+
+    // Counted over the stored rows: the pair being changed is not saved yet, so it is not counted twice.
+    private static async Task<int> CountAsync(PistiDbContext db, string owner, FriendRelation relation)
+    {
+        var tags = await db.Set<FriendListEntry>().AsNoTracking().Where(f => f.AccountId == owner).Select(f => f.Tags).ToListAsync();
+        return tags.Count(t => t.Count > 0 && FriendTag.Parse(t[0])?.Relation == relation);
     }
 
     private static async Task<(FriendListEntry? Own, FriendListEntry? Theirs, FunctionOutcome? Refusal)> PairAsync(

@@ -15,5 +15,7 @@ public sealed record FunctionOutcome(bool Succeeded, string? Result, string? Err
 
     public static FunctionOutcome Banned() => new(false, null, BackendErrorCodes.Banned, "This account is banned.", StatusCodes.Status403Forbidden);
 
+    public static FunctionOutcome ListFull(string error) => new(false, null, BackendErrorCodes.ListFull, error, StatusCodes.Status409Conflict);
+
     public static FunctionOutcome AlreadyCounted(string error) => new(false, null, BackendErrorCodes.AlreadyCounted, error, StatusCodes.Status409Conflict);
 }

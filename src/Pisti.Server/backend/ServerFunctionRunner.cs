@@ -1,11 +1,12 @@
 using Pisti.Protocol.Backend;
+using Pisti.Server.Chat;
 
 namespace Pisti.Server.Backend;
 
 /// <summary>Runs a server function by name for the account of the ticket, each change as one serialized unit of work.</summary>
 public sealed class ServerFunctionRunner(
     SerializedWork work, BackendClock clock, MatchResultFunctions matches, RewardFunctions rewards, FriendFunctions friends,
-    StartupFunctions startup, ILogger<ServerFunctionRunner> log)
+    StartupFunctions startup, IGrainFactory grains, ILogger<ServerFunctionRunner> log)
 {
     // The functions that change statistics, which a banned account may not call.
     private static readonly HashSet<string> StatisticFunctions =
@@ -29,10 +30,25 @@ public sealed class ServerFunctionRunner(
             _ => FunctionOutcome.NotFound("There is no server function of that name."),
         };
         if (outcome.Succeeded)
+        {
             log.LogInformation("Function {Function} of {AccountId} done", name, accountId);
+            TellChat(name, accountId, parameters);
+        }
         else
             log.LogWarning("Function {Function} of {AccountId} refused: {Error}", name, accountId, outcome.Error);
         return outcome;
+    }
+
+    // The chat service keeps its own copy of who is friends with whom: a made or ended friendship reaches it at once.
+    private void TellChat(string name, string accountId, FunctionParameters parameters)
+    {
+        if (name is not (ServerFunctions.SendFriendRequest or ServerFunctions.AcceptFriendRequest or ServerFunctions.RemoveFriend or ServerFunctions.SocialFriendRequest)
+            || parameters.Bind<FriendParameters>()?.FriendAccountId is not { } friendId)
+        {
+            return;
+        }
+        _ = grains.GetGrain<IChatGrain>(accountId).FriendsChanged();
+        _ = grains.GetGrain<IChatGrain>(friendId).FriendsChanged();
     }
 
     // Each function gets its own parameter record, bound from the object the game sent.

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Authorization;
 using Microsoft.AspNetCore.SignalR;
 using Pisti.Protocol.Rooms;
 using Pisti.Server.Backend;
+using Pisti.Server.Chat;
 using Pisti.Server.Sessions;
 
 namespace Pisti.Server.Rooms;
@@ -43,7 +44,10 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
         if (CurrentRoom is { } room)
+        {
             await room.Grain.Disconnected(AccountId, Context.ConnectionId);
+            await Chat().LeftRoom(room.Name);
+        }
         observers.Detach(Context.ConnectionId);
         await Lobby().Disconnected(Context.ConnectionId);
         log.LogInformation("Connection {ConnectionId} of {AccountId} closed", Context.ConnectionId, AccountId);
@@ -132,7 +136,11 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
     private JoinResult Entered(IRoomGrain room, RoomJoinData joined)
     {
         if (joined.Failure == JoinFailure.None)
+        {
             CurrentRoom = new JoinedRoom(joined.Name, room);
+            // The players of one room may chat without being friends; one-way, so joining does not wait for it.
+            _ = Chat().EnteredRoom(joined.Name);
+        }
         return joined.ToProtocol();
     }
 
@@ -142,11 +150,14 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
             return;
         CurrentRoom = null;
         await room.Grain.Leave(AccountId, Context.ConnectionId);
+        await Chat().LeftRoom(room.Name);
     }
 
     // A join by name is a friend's in a friend room, which the room decides; elsewhere it counts as quick.
     private RoomMemberData Member(SearchKind search = SearchKind.Quick) =>
         new(AccountId, Context.ConnectionId, observers.Find(Context.ConnectionId) ?? throw new HubException("Connection is closing."), search);
+
+    private IChatGrain Chat() => grains.GetGrain<IChatGrain>(AccountId);
 
     private IMatchmakingGrain Lobby() => grains.GetGrain<IMatchmakingGrain>(0);
 

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using SkiaSharp;
 
 namespace Pisti.Server.Social;
 
@@ -34,7 +35,9 @@ public static class AvatarPicture
                 pixels[i + 3] = 255;
             }
         }
-        return PngWriter.Encode(SIZE, SIZE, pixels);
+        using var image = SKImage.FromPixelCopy(new SKImageInfo(SIZE, SIZE, SKColorType.Rgba8888, SKAlphaType.Unpremul), pixels);
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        return png.ToArray();
     }
 
     // Three columns decide the five, mirrored about the middle.

@@ -113,4 +113,34 @@ public class ControlTests
         Assert.Equal("Images/Nope", missing.Path);
         Assert.Equal(2, logger.Collector.GetSnapshot().Count(r => r.Level == Microsoft.Extensions.Logging.LogLevel.Warning));
     }
+
+    [Fact]
+    public void Catalogues_on_one_shared_cache_draw_a_picture_once_and_each_logs_its_own_missing_paths()
+    {
+        var shared = new SpriteCache();
+        var draws = 0;
+        var loggers = new List<FakeLogger>();
+        ResourceCatalog NewCatalog()
+        {
+            var logger = new FakeLogger();
+            loggers.Add(logger);
+            var catalog = new ResourceCatalog(logger, shared);
+            catalog.Register("Images/Known", () =>
+            {
+                draws++;
+                return new Sprite("Images/Known", new Bitmap(2, 2));
+            });
+            return catalog;
+        }
+
+        var first = NewCatalog();
+        var second = NewCatalog();
+
+        Assert.Same(first.Get("Images/Known"), second.Get("Images/Known"));
+        Assert.Equal(1, draws);
+        first.Get("Images/Nope");
+        second.Get("Images/Nope");
+        Assert.Equal(1, shared.Count);
+        Assert.All(loggers, l => Assert.Equal(1, l.Collector.GetSnapshot().Count(r => r.Level == Microsoft.Extensions.Logging.LogLevel.Warning)));
+    }
 }

@@ -1,5 +1,4 @@
 using Pisti.Engine.Graphics;
-using Pisti.Engine.Text;
 
 namespace Pisti.Engine.Tests.Graphics;
 
@@ -75,12 +74,21 @@ public class CanvasTests
         Assert.Contains(Alphas(canvas), a => a == 255);
         Assert.True(canvas.MeasureText("PİŞTİ ğüç", style) > canvas.MeasureText("PİŞTİ", style));
 
-        var font = GlyphRasterizer.Get(bold: true, 32);
-        var question = font.Get('?').Coverage;
+        var question = Drawn("?", style);
         foreach (var letter in "İıĞğŞşÇçÖöÜü")
         {
-            Assert.NotEqual(question, font.Get(letter).Coverage);
+            Assert.NotEqual(question, Drawn(letter.ToString(), style));
         }
+
+        // A letter typed as base and combining accent draws as the font's own letter.
+        Assert.Equal(Drawn("İŞ", style), Drawn("I\u0307S\u0327", style));
+    }
+
+    private static byte[] Drawn(string text, TextStyle style)
+    {
+        var canvas = new Canvas(96, 48);
+        canvas.DrawText(text, 4, 4, style, Color.Black);
+        return Alphas(canvas);
     }
 
     private static byte[] Alphas(Canvas canvas) => canvas.Target.Pixels.Where((_, i) => i % 4 == 3).ToArray();

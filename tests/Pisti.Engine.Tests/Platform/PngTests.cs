@@ -42,16 +42,15 @@ public class PngTests
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
     {
         { "not a png", _ => Encoding.ASCII.GetBytes("hello, world"), "signature" },
-        { "flipped pixel byte", f => Flip(f, f.Length - 20), "checksum" },
+        { "flipped pixel byte", f => Flip(f, f.Length - 20), "damaged" },
         { "cut short", f => f[..(f.Length / 2)], "truncated" },
-        { "no end", f => f[..^12], "truncated" },
-        { "interlaced", f => WithHeaderByte(f, 12, 1), "Interlaced" },
-        { "16-bit", f => WithHeaderByte(f, 8, 16), "bit depth" },
+        { "header says interlaced, rows are not", f => WithHeaderByte(f, 12, 1), "damaged" },
+        { "header says 16-bit, rows are 8", f => WithHeaderByte(f, 8, 16), "damaged" },
     };
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void DamagedOrUnsupportedFilesGiveAClearError(string name, Func<byte[], byte[]> damage, string message)
+    public void DamagedFilesGiveAClearError(string name, Func<byte[], byte[]> damage, string message)
     {
         var good = Png.Encode(new Bitmap(8, 8));
         var error = Assert.Throws<InvalidDataException>(() => Png.Decode(damage(good)));

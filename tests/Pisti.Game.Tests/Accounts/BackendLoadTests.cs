@@ -111,7 +111,7 @@ public sealed class BackendLoadTests : IAsyncLifetime
         // The lobby runs the check itself when it starts; the test's own check follows its answer.
         Assert.True(t.RunUntilReal(() => t.Logged("Correct Version") || t.Logged("Wrong Version")));
         var lobby = new RecordingLobby();
-        t.Client.Backend.LobbySequences = lobby;
+        t.Client.Backend.LobbyStarted(lobby);
 
         t.Client.Backend.VersionControlBackend();
         Assert.True(t.RunUntilReal(() => lobby.Calls.Count > 0));
@@ -153,7 +153,7 @@ public sealed class BackendLoadTests : IAsyncLifetime
         prefs.SetSupportUs(supportUs);
         prefs.SetMemberType("Banned");
         var lobby = new RecordingLobby();
-        t.Client.Backend.LobbySequences = lobby;
+        t.Client.Backend.LobbyStarted(lobby);
 
         t.Client.Backend.OnVersionSuccess(answer);
 

@@ -164,6 +164,36 @@ public sealed class LoginFlowTests : IAsyncLifetime
         await server.WithDatabaseAsync(async db => Assert.Equal(t.Client.Prefs.GetAccountId(), (await db.Set<Account>().SingleAsync()).Id));
     }
 
+    [Fact]
+    public async Task Refused_calls_end_with_the_back_end_s_error_report_and_every_answer_waits_for_the_main_thread()
+    {
+        await using var t = new HeadlessGame(baseFolder.FullName, server: server.BaseAddress);
+        var service = t.Client.BackendService;
+
+        var statistics = service.GetPlayerStatisticsAsync();
+        var unknownDevice = service.LoginWithDeviceAsync(createAccount: false);
+        Assert.True(SpinWait.SpinUntil(() => t.Engine.MainThread.Count >= 2, TimeSpan.FromSeconds(30)));
+        Assert.False(statistics.IsCompleted || unknownDevice.IsCompleted);
+        var refused = await RunToEnd(t, statistics);
+        var unknown = await RunToEnd(t, unknownDevice);
+
+        Assert.Equal(((int)HttpStatusCode.Unauthorized, BackendErrorCodes.NotAuthenticated), (refused.Error?.Status, refused.Error?.Code));
+        Assert.Equal(((int)HttpStatusCode.NotFound, BackendErrorCodes.NotFound), (unknown.Error?.Status, unknown.Error?.Code));
+        Assert.Throws<InvalidOperationException>(() => unknown.Value);
+        Assert.False((await RunToEnd(t, service.UpdateDisplayNameAsync("Ada"))).Succeeded);
+
+        // once logged in the same calls answer
+        Assert.True((await RunToEnd(t, service.LoginWithDeviceAsync(createAccount: true))).Succeeded);
+        Assert.Empty((await RunToEnd(t, service.GetPlayerStatisticsAsync())).Value);
+        Assert.True((await RunToEnd(t, service.UpdateDisplayNameAsync("Ada"))).Succeeded);
+    }
+
+    private static Task<T> RunToEnd<T>(HeadlessGame t, Task<T> call)
+    {
+        Assert.True(t.RunUntilReal(() => call.IsCompleted));
+        return call;
+    }
+
     /// <summary>One read by the client's own back-end client, its answer awaited on the frame loop.</summary>
     private static T Read<T>(HeadlessGame t, Func<IBackendService, Task<BackendResult<T>>> request)
     {

@@ -43,7 +43,7 @@ public sealed class LoginPageTests : IDisposable
 
         Assert.Equal(["Connecting", "Connecting.", "Connecting..", "Connecting...", "Connecting", "Connecting."], seen);
 
-        backend.loadingProcess = false;
+        backend.EndLoadingProcess();
         t.Advance(1.0);
         Assert.Null(t.Engine.Scenes.Find("loadingContainer"));
 

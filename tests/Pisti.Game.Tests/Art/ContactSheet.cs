@@ -13,8 +13,9 @@ internal static class ContactSheet
         const int label = 22, gap = 10;
         columns = Math.Min(columns, sprites.Count);
         var rows = (sprites.Count + columns - 1) / columns;
-        var canvas = new Canvas(columns * (cellWidth + gap) + gap, rows * (cellHeight + label + gap) + gap);
-        Checkerboard(canvas);
+        var sheet = new Bitmap(columns * (cellWidth + gap) + gap, rows * (cellHeight + label + gap) + gap);
+        Checkerboard(sheet);
+        var names = new List<(string Name, float X, float Y)>();
         for (var i = 0; i < sprites.Count; i++)
         {
             var sprite = sprites[i];
@@ -24,9 +25,15 @@ internal static class ContactSheet
             var w = Math.Max(1, (int)(sprite.Width * scale));
             var h = Math.Max(1, (int)(sprite.Height * scale));
             var small = Shrink(sprite.Bitmap, w, h);
-            Blit(canvas.Target, small, x + (cellWidth - w) / 2, y + (cellHeight - h) / 2);
-            var name = sprite.Path[(sprite.Path.LastIndexOf('/') + 1)..];
-            canvas.DrawText(name, x + cellWidth / 2f, y + cellHeight + label / 2f + 2, new TextStyle(16, Align: TextAlign.Center), Color.White);
+            Blit(sheet, small, x + (cellWidth - w) / 2, y + (cellHeight - h) / 2);
+            names.Add((sprite.Path[(sprite.Path.LastIndexOf('/') + 1)..], x + cellWidth / 2f, y + cellHeight + label / 2f + 2));
+        }
+
+        // The canvas starts from the pixels copied in above and adds the labels.
+        var canvas = new Canvas(sheet);
+        foreach (var (name, x, y) in names)
+        {
+            canvas.DrawText(name, x, y, new TextStyle(16, Align: TextAlign.Center), Color.White);
         }
 
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
@@ -97,15 +104,15 @@ internal static class ContactSheet
         return target;
     }
 
-    private static void Checkerboard(Canvas canvas)
+    private static void Checkerboard(Bitmap sheet)
     {
-        var pixels = canvas.Target.Pixels;
-        for (var y = 0; y < canvas.Height; y++)
+        var pixels = sheet.Pixels;
+        for (var y = 0; y < sheet.Height; y++)
         {
-            for (var x = 0; x < canvas.Width; x++)
+            for (var x = 0; x < sheet.Width; x++)
             {
                 var v = (byte)(((x / 16) + (y / 16)) % 2 == 0 ? 72 : 88);
-                var o = (y * canvas.Width + x) * 4;
+                var o = (y * sheet.Width + x) * 4;
                 pixels[o] = v;
                 pixels[o + 1] = (byte)(v + 6);
                 pixels[o + 2] = v;

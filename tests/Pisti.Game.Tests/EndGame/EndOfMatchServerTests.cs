@@ -64,7 +64,7 @@ public sealed class EndOfMatchServerTests
         // Both throw a card of their own, so that the match counts; then Bob leaves by the menu
         var bobs = bob.Client.Match;
         await run.Until(() => bob.Client.Table is not null && bobs.Deck.playerCards.Count == 4 && bobs.Turn.IsPlayersTurn && !bobs.Deck.cardProtection && bobs.Deck.throwingOrder.Count == 0, "Bob's first turn");
-        bob.Client.Table!.CardInstance!.ThrowCard(bobs.Deck.playerCards[0], "normal");
+        bob.Client.Table!.CardInstance!.ThrowCard(bobs.Deck.playerCards[0], sendToRoom: true);
         // each has seen the other's move, so the authority has both
         await run.Until(() => alice.Client.Match.Deck.opponentCards.Count == 3 && bobs.Deck.opponentCards.Count == 3, "a throw of each");
         bob.Client.Table!.Settings.QuestionButtonYes();

@@ -182,8 +182,8 @@ public sealed class EndPopupTests
         await using var t = Table("Normal", "ENG", "1", 0, beforeStart: client =>
         {
             client.ChatManager = chat;
-            client.JoinLobby.opponentUserId = known.Length == 0 ? "" : "OPP";
-            client.JoinLobby.opponentFriendPerm = permission;
+            var lobby = client.JoinLobby;
+            lobby.SetOpponentInformation(lobby.opponentName, lobby.opponentPicture, lobby.opponentRank, known.Length == 0 ? "" : "OPP", permission, lobby.opponentChatPerm);
         });
         (known == "friend" ? chat.friendsAddList : chat.requestedFriendList).Add(known is "friend" or "requested" ? "OPP" : "OTHER");
 
@@ -261,14 +261,13 @@ public sealed class EndPopupTests
             client.Prefs.SetGameType(gameType);
             client.Prefs.SetFinishGame(gameType);
             client.Prefs.SetPlayerRankBackend(rank);
+            client.Prefs.SetPlayerName("Ayla");
+            client.Prefs.SetPlayerAvatar("3");
             var lobby = client.JoinLobby;
-            lobby.playerName = "Ayla";
-            lobby.playerPicture = "3";
-            lobby.opponentName = "Bora";
-            lobby.opponentPicture = "8";
-            lobby.opponentRank = opponentRank;
-            lobby.opponentFriendPerm = "1";
-            client.Match.Turn.playerId = seat;
+            lobby.SetPlayerInformation();
+            lobby.SetOpponentInformation("Bora", "8", opponentRank, lobby.opponentUserId, "1", lobby.opponentChatPerm);
+            Assert.True(SeatText.TryParse(seat, out var own));
+            client.Match.Turn.TakeSeats(Pisti.Protocol.Match.Seat.None, own);
             beforeStart?.Invoke(client);
         });
 

@@ -5,9 +5,13 @@ namespace Pisti.Game.Tests.EndGame;
 /// <summary>The chat service's friend lists as the end of the match reads and fills them; also takes the rematch offer.</summary>
 internal sealed class FakeChatManager : IChatManager, IGameInvitationManager
 {
-    public IList<string> friendsAddList { get; } = [];
+    public List<string> friendsAddList { get; } = [];
 
-    public IList<string> requestedFriendList { get; } = [];
+    public List<string> requestedFriendList { get; } = [];
+
+    IReadOnlyList<string> IChatManager.friendsAddList => friendsAddList;
+
+    IReadOnlyList<string> IChatManager.requestedFriendList => requestedFriendList;
 
     public int Rematches { get; private set; }
 
@@ -21,6 +25,14 @@ internal sealed class FakeChatManager : IChatManager, IGameInvitationManager
 
     public void ChatServiceConnection()
     {
+    }
+
+    public void FriendRequestSent(string accountId)
+    {
+        if (!requestedFriendList.Contains(accountId))
+        {
+            requestedFriendList.Add(accountId);
+        }
     }
 
     public void SendGameEndRematch() => Rematches++;

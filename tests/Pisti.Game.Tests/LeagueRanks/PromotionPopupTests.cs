@@ -49,7 +49,7 @@ public sealed class PromotionPopupTests
             }
         };
         t.Table.EndGame.endGameProtector.Active = true;
-        t.Client.Match.gameRunning = true;
+        t.Client.Match.StartMatch();
 
         // the won league match starts it: the guard goes at once, the popup 1.2 s later
         promotion.ShowPromotionPopup();

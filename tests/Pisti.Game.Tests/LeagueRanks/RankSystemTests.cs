@@ -31,7 +31,7 @@ public sealed class RankSystemTests
         await using var t = EndPopupTests.Table("Rank", "ENG", "1", points);
         var rank = t.Table.Rank;
 
-        var change = result.Length == 0 ? 0 : rank.AddingRankPoint(result);
+        var change = result.Length == 0 ? 0 : rank.AddingRankPoint(won: result == "Win");
         Assert.Equal(after, points + change);
         Assert.Equal(english, rank.CalculatePlayerRank(after));
         Assert.Equal(stars, rank.CalculatePlayerStars(after));

@@ -57,6 +57,6 @@ public sealed class AlignmentTests
     }
 
     // Angle and position of each card, rounded against float noise.
-    private static (float, Vector2)[] Fan(List<Node> hand) =>
+    private static (float, Vector2)[] Fan(IReadOnlyList<Node> hand) =>
         hand.Select(c => (MathF.Round(c.Rotation, 3), new Vector2(MathF.Round(c.Position.X, 3), MathF.Round(c.Position.Y, 3)))).ToArray();
 }

@@ -77,7 +77,7 @@ public sealed class DealTests
         Assert.Equal([("40", true), ("32", true), ("24", true), ("16", true), ("8", true), ("0", false)], layouts);
         Assert.Equal(0, t.Find<Node>("MiddleContainer").ChildCount);
         Assert.Equal(2, t.Sent(EventCode.CardRequest));
-        Assert.Equal("0", t.Client.Match.Turn.playerTurn);
+        Assert.Equal(Seat.None, t.Client.Match.Turn.playerTurn);
         Assert.Equal(("0", "0"), (t.Text("PlayerTakenCounter"), t.Text("OpponentTakenCounter")));
         var (own, theirs) = DeckReplay.Scores(opening, moves);
         Assert.Equal((own, theirs), (t.Score.playerScore, t.Score.opponentScore));

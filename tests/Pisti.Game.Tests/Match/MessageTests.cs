@@ -9,10 +9,10 @@ public sealed class MessageTests
 
     public static TheoryData<string, string, object?[], EndOfMatch, string> Ends => new()
     {
-        { "2", "ENG", ["lose", 61, 3, 45, 1, "key-a"], new("lose", "key-a", 45, 1, 61, 3, Won: false), "You Lost :(   45 - 61" },
-        { "1", "ENG", ["win", "61", "3", "45", "1", "key-b"], new("win", "key-b", 61, 3, 45, 1, Won: true), "You Won!   61 - 45" },
-        { "1", "TR", ["defaultwin", 20, 1, 12, 0, "key-c"], new("defaultwin", "key-c", 20, 1, 12, 0, Won: true), "Hükmen Kazandınız!!   20 - -" },
-        { "2", "ENG", ["defaultlose", 30, 2, 9, 0, "key-d"], new("defaultlose", "key-d", 9, 0, 30, 2, Won: false), "Lose by Default!!   - - 30" },
+        { "2", "ENG", ["lose", 61, 3, 45, 1, "key-a"], new(MatchResult.Lose, "key-a", 45, 1, 61, 3, Won: false), "You Lost :(   45 - 61" },
+        { "1", "ENG", ["win", "61", "3", "45", "1", "key-b"], new(MatchResult.Win, "key-b", 61, 3, 45, 1, Won: true), "You Won!   61 - 45" },
+        { "1", "TR", ["defaultwin", 20, 1, 12, 0, "key-c"], new(MatchResult.DefaultWin, "key-c", 20, 1, 12, 0, Won: true), "Hükmen Kazandınız!!   20 - -" },
+        { "2", "ENG", ["defaultlose", 30, 2, 9, 0, "key-d"], new(MatchResult.DefaultLose, "key-d", 9, 0, 30, 2, Won: false), "Lose by Default!!   - - 30" },
     };
 
     [Theory]

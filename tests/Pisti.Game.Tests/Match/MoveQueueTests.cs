@@ -72,7 +72,7 @@ public sealed class MoveQueueTests
         Assert.DoesNotContain("H09", t.Deck.playerCards.Select(c => c.Name));
         Assert.Equal(3, t.Deck.playerCards.Count);
         Assert.Equal(0, t.Sent(EventCode.CardMessage));
-        Assert.Equal("2", t.Client.Match.Turn.playerTurn);
+        Assert.Equal(Seat.Second, t.Client.Match.Turn.playerTurn);
     }
 
     public static TheoryData<string?, string[], string[]> Replays => new()
@@ -88,8 +88,8 @@ public sealed class MoveQueueTests
     {
         await using var t = new TableFixture(seat: "2");
         t.DealArrives(Cards.Hand(["D10", "H05"], Opening), Opening, "1");
-        t.Deck.reconCard = reconCard;
-        t.Deck.reconProtection = true;
+        t.Deck.SeenTopCard(reconCard);
+        t.Deck.BeginRejoinReplay();
 
         t.Rooms.Deliver(EventCode.MissingCards, "missing", history);
 
@@ -104,8 +104,8 @@ public sealed class MoveQueueTests
     {
         await using var t = new TableFixture(seat: "2");
         t.DealArrives(Cards.Hand(["D10", "H05"], Opening), Opening, "1");
-        t.Deck.reconCard = "H05";
-        t.Deck.reconProtection = true;
+        t.Deck.SeenTopCard("H05");
+        t.Deck.BeginRejoinReplay();
 
         t.Rooms.Deliver(EventCode.MissingCards, what, history);
 

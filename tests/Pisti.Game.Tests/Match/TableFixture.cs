@@ -34,7 +34,7 @@ internal sealed class TableFixture : IAsyncDisposable
         Client.Prefs.SetGameLanguage(language);
         Client.Prefs.SetAccountId("ACC1");
         Client.Prefs.SetGameType("Normal");
-        Client.JoinLobby.opponentChatPerm = opponentChatPerm;
+        Client.JoinLobby.SetOpponentInformation(" - ", " - ", 0, null, null, opponentChatPerm);
         beforeStart?.Invoke(Client);
         Engine.Scenes.LoadScene(GameScene.NAME);
         Engine.StepFrames(2);

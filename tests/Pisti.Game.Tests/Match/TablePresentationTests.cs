@@ -40,23 +40,23 @@ public sealed class TablePresentationTests
         Assert.Equal(text, t.Find<Image>($"hint{n:00}").Get<Label>("Txt").Text);
     }
 
-    public static TheoryData<int, int, int, string, Color, Color> Colours => new()
+    public static TheoryData<int, int, int, Side, Color, Color> Colours => new()
     {
-        { 49, 10, 1, "player", Color.White, Color.White },
-        { 49, 10, 2, "player", ScoreManager.Gold, Color.White },
-        { 49, 60, 2, "player", Color.White, ScoreManager.Gold },
-        { 49, 51, 2, "player", Color.White, Color.White },
-        { 10, 55, 1, "opponent", Color.White, ScoreManager.Gold },
+        { 49, 10, 1, Side.Player, Color.White, Color.White },
+        { 49, 10, 2, Side.Player, ScoreManager.Gold, Color.White },
+        { 49, 60, 2, Side.Player, Color.White, ScoreManager.Gold },
+        { 49, 51, 2, Side.Player, Color.White, Color.White },
+        { 10, 55, 1, Side.Opponent, Color.White, ScoreManager.Gold },
     };
 
     [Theory]
     [MemberData(nameof(Colours))]
-    public async Task Past_50_the_leaders_score_turns_gold(int player, int opponent, int middle, string taker, Color playerColour, Color opponentColour)
+    public async Task Past_50_the_leaders_score_turns_gold(int player, int opponent, int middle, Side taker, Color playerColour, Color opponentColour)
     {
         await using var t = new TableFixture();
-        t.Score.playerScore = player;
-        t.Score.opponentScore = opponent;
-        t.Score.scoreInTheMiddle = middle;
+        t.Score.AddBonus(Side.Player, player);
+        t.Score.AddBonus(Side.Opponent, opponent);
+        t.Score.AddToMiddle(middle);
 
         t.Table.Score.AddPlayersScore(taker);
         t.Engine.AdvanceSeconds(0.5);
@@ -71,7 +71,7 @@ public sealed class TablePresentationTests
     public async Task A_capture_worth_nothing_pulses_the_score_but_shows_no_gain()
     {
         await using var t = new TableFixture();
-        t.Table.Score.AddPlayersScore("player");
+        t.Table.Score.AddPlayersScore(Side.Player);
         t.Engine.StepFrames(3);
         Assert.True(t.Find<Label>("PlayerScoreCounter").Scale > 1f);
         t.Engine.AdvanceSeconds(0.5);
@@ -183,11 +183,11 @@ public sealed class TablePresentationTests
         {
             c.Prefs.SetGameType("Rank");
             c.Prefs.SetPlayerRankBackend(40);
-            c.JoinLobby.playerName = "Ada";
-            c.JoinLobby.playerPicture = "99";
-            c.JoinLobby.opponentName = "Ayşe Gülşen Çağlayan Öztürkoğlu";
-            c.JoinLobby.opponentPicture = "4";
-            c.JoinLobby.opponentRank = 3;
+            c.Prefs.SetPlayerName("Ada");
+            c.Prefs.SetPlayerAvatar("99");
+            var lobby = c.JoinLobby;
+            lobby.SetPlayerInformation();
+            lobby.SetOpponentInformation("Ayşe Gülşen Çağlayan Öztürkoğlu", "4", 3, lobby.opponentUserId, lobby.opponentFriendPerm, lobby.opponentChatPerm);
         });
 
         Assert.Equal(("Ada", "Silver 8", "Ayşe Gülşen Çağlayan Öztürkoğlu", "Bronze 9"), (t.Text("PlayerNameInfo"), t.Text("PlayerSecondInfo"), t.Text("OpponentNameInfo"), t.Text("OpponentSecondInfo")));

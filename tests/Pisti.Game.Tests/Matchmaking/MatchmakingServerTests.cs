@@ -10,7 +10,7 @@ namespace Pisti.Game.Tests.Matchmaking;
 /// <summary>Games started as players start them, from the start screen to the result, against the real server on loopback.</summary>
 public sealed class MatchmakingServerTests : IDisposable
 {
-    private static readonly string[] Limits =
+    internal static readonly string[] Limits =
     [
         "--Pisti:Backend:RequestsPerMinute=600000", "--Pisti:Backend:RequestBurst=10000", "--Pisti:Backend:LoginsPerMinute=10000",
     ];
@@ -147,44 +147,6 @@ public sealed class MatchmakingServerTests : IDisposable
         Assert.NotEqual(gameType, player.Client.Prefs.GetFinishGame());
     }
 
-    [Fact]
-    public async Task A_player_whose_connection_drops_mid_match_rejoins_within_the_time_to_live_and_finishes()
-    {
-        await using var server = await MatchServer.StartAsync([.. Limits, "--Pisti:TurnTimeout=00:00:03"]);
-        using var cable = new LoopbackProxy(server.BaseAddress);
-        await using var alice = new HeadlessGame(folder.FullName, "alice", cable.Address, autoplay: true, matches: 0, seed: 21);
-        await using var bob = new HeadlessGame(folder.FullName, "bob", server.BaseAddress, autoplay: true, matches: 0, seed: 22);
-        var run = new GameRun(server, alice, bob);
-        await InLobby(run, alice, bob);
-        foreach (var game in new[] { alice, bob })
-        {
-            game.Client.Prefs.SetNormalCountBackend(12);
-        }
-
-        alice.Client.Lobby!.NormalGameButton();
-        await run.Until(() => alice.Client.Rooms.Room is { Players.Length: 1 }, "alice waiting");
-        bob.Client.Lobby!.NormalGameButton();
-        var deck = alice.Client.Match.Deck;
-        await run.Until(() => alice.Scene == "Game" && deck.deckCount <= 40 && !deck.cardProtection, "a few moves of the first deck");
-
-        // the seat is kept 15 s of match time: the reconnection's real network time must fit in it
-        run.Speed = 2;
-        cable.Cut();
-        await run.Until(() => !alice.Client.Rooms.IsConnected, "alice's connection gone");
-        await run.For(4);
-        cable.Restore();
-        await run.Until(() => alice.Logged("Player Reconnected To Room"), "alice back in the room");
-        Assert.True(alice.Logged("A new connection trial has started"));
-        run.Speed = 40;
-
-        await run.Until(() => alice.Client.Table?.EndGame.Shown is not null && bob.Client.Table?.EndGame.Shown is not null, "the end on both tables");
-        var a = alice.Client.Table!.EndGame.Shown!;
-        var b = bob.Client.Table!.EndGame.Shown!;
-        Assert.Equal((a.PlayerScore, a.OpponentScore), (b.OpponentScore, b.PlayerScore));
-        Assert.NotEqual(a.Won, b.Won);
-        Assert.DoesNotContain("defaultwin", b.State);
-    }
-
     [Theory]
     [InlineData(5, 4)]
     [InlineData(0, 0)]
@@ -230,7 +192,7 @@ public sealed class MatchmakingServerTests : IDisposable
     }
 
     // From the start screen through the guest login to a settled lobby (the unattended run declines the tutorial offer).
-    private static async Task InLobby(GameRun run, params HeadlessGame[] games)
+    internal static async Task InLobby(GameRun run, params HeadlessGame[] games)
     {
         foreach (var game in games)
         {

@@ -21,7 +21,7 @@ public sealed class SearchRoomTests
     {
         await using var g = HeadlessGame.Scripted(language);
         g.Client.Prefs.SetNormalCountBackend(10);
-        g.Client.JoinLobby.matchFound = true;
+        g.Client.JoinLobby.NormalGameStart();
 
         if (type == "Rank")
         {

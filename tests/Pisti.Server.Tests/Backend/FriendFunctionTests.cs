@@ -51,4 +51,32 @@ public sealed class FriendFunctionTests
         Assert.Equal(BackendErrorCodes.InvalidRequest, await CodeOf(await server.CallAsync(cem.SessionTicket, ServerFunctions.SendFriendRequest, new FriendParameters(cem.AccountId))));
         await Expect(ayse, berk, FriendTags.Confirmed, FriendTags.Confirmed);
     }
+
+    [Fact]
+    public async Task A_second_request_changes_nothing_and_friends_and_waiting_requests_stay_within_their_bounds()
+    {
+        await using var server = await StartAsync("--Pisti:Backend:MaxFriends=1", "--Pisti:Backend:MaxPendingRequests=1");
+        var ayse = await server.NewPlayerAsync("ayse", "Ayşe");
+        var berk = await server.NewPlayerAsync("berk", "Berk");
+        var cem = await server.NewPlayerAsync("cem", "Cem");
+        async Task<List<FriendEntry>> ListOf(BackendLoginResponse owner) =>
+            (await server.GetAsync<FriendListResponse>(BackendRoutes.Friends, owner.SessionTicket)).Entries.ToList();
+
+        await server.CallOkAsync(ayse.SessionTicket, ServerFunctions.SendFriendRequest, new FriendParameters(berk.AccountId));
+        var before = (await ListOf(ayse), await ListOf(berk));
+        await server.CallOkAsync(ayse.SessionTicket, ServerFunctions.SendFriendRequest, new FriendParameters(berk.AccountId));
+        Assert.Equivalent(before, (await ListOf(ayse), await ListOf(berk)));
+
+        // One waiting request each way: Ayşe cannot ask Cem, and Cem cannot ask Berk, who already has one waiting.
+        Assert.Equal(BackendErrorCodes.ListFull, await CodeOf(await server.CallAsync(ayse.SessionTicket, ServerFunctions.SendFriendRequest, new FriendParameters(cem.AccountId))));
+        Assert.Equal(BackendErrorCodes.ListFull, await CodeOf(await server.CallAsync(cem.SessionTicket, ServerFunctions.SendFriendRequest, new FriendParameters(berk.AccountId))));
+        Assert.Empty(await ListOf(cem));
+
+        // One friend each: once Ayşe and Berk are friends, Cem's request to Ayşe and its acceptance stop at the bound.
+        await server.CallOkAsync(berk.SessionTicket, ServerFunctions.AcceptFriendRequest, new FriendParameters(ayse.AccountId));
+        Assert.Equal(BackendErrorCodes.ListFull, await CodeOf(await server.CallAsync(ayse.SessionTicket, ServerFunctions.SendFriendRequest, new FriendParameters(cem.AccountId))));
+        await server.CallOkAsync(cem.SessionTicket, ServerFunctions.SendFriendRequest, new FriendParameters(ayse.AccountId));
+        Assert.Equal(BackendErrorCodes.ListFull, await CodeOf(await server.CallAsync(ayse.SessionTicket, ServerFunctions.AcceptFriendRequest, new FriendParameters(cem.AccountId))));
+        Assert.Equal(FriendTags.Requester, (await ListOf(ayse)).Single(e => e.AccountId == cem.AccountId).Tags.Single());
+    }
 }

@@ -1,0 +1,148 @@
+using Orleans.Concurrency;
+using Pisti.Protocol.Chat;
+
+namespace Pisti.Server.Chat;
+
+/// <summary>
+/// One player's chat presence. Friends come from the back-end when the player connects and registers;
+/// a friend that registered this player is added too, so a friendship made after the connection is
+/// heard in both directions. Reentrant: two friends registering or messaging each other at once
+/// would otherwise wait on each other.
+/// </summary>
+[Reentrant]
+internal sealed class ChatGrain(ChatFriends friendsOf, ILogger<ChatGrain> log) : Grain, IChatGrain
+{
+    // Keeps the activation while its player is connected; the period only matters for that.
+    private static readonly TimeSpan KeepAlivePeriod = TimeSpan.FromMinutes(1);
+
+    private readonly HashSet<string> friends = [];
+    private readonly HashSet<string> registered = [];
+    private IChatObserver? observer;
+    private string? connectionId;
+    private IGrainTimer? keepAlive;
+    private ChatPresence presence = Offline;
+    private string? room;
+    private string? lastRoom;
+    private string? id;
+
+    private static ChatPresence Offline { get; } = new(ChatStatus.Offline, "");
+
+    private string Id => id ??= this.GetPrimaryKeyString();
+
+    public async Task Connect(string connection, IChatObserver connectionObserver)
+    {
+        connectionId = connection;
+        observer = connectionObserver;
+        // A new connection registers again; what the last one registered is not its business.
+        registered.Clear();
+        keepAlive ??= this.RegisterGrainTimer(_ => Task.CompletedTask, new GrainTimerCreationOptions(KeepAlivePeriod, KeepAlivePeriod) { KeepAlive = true });
+        friends.UnionWith(await friendsOf.OfAsync(Id));
+    }
+
+    public Task Disconnect(string connection)
+    {
+        if (connection != connectionId)
+            return Task.CompletedTask;
+        connectionId = null;
+        observer = null;
+        registered.Clear();
+        keepAlive?.Dispose();
+        keepAlive = null;
+        Change(Offline);
+        return Task.CompletedTask;
+    }
+
+    public Task Publish(string connection, int status, string message)
+    {
+        if (connection == connectionId)
+            Change(new ChatPresence(status, message));
+        return Task.CompletedTask;
+    }
+
+    public async Task<int> Register(string connection, string[] accountIds)
+    {
+        if (connection != connectionId)
+            return 0;
+        // Read again: the lists change between registrations, and a removed friend is no longer told anything.
+        var current = await friendsOf.OfAsync(Id);
+        Refresh(current);
+        var added = accountIds.Where(current.Contains).ToArray();
+        var statuses = await Task.WhenAll(added.Select(f => GrainFactory.GetGrain<IChatGrain>(f).Watch(Id)));
+        for (var i = 0; i < added.Length; i++)
+        {
+            registered.Add(added[i]);
+            _ = observer?.StatusUpdated(added[i], statuses[i].Status, statuses[i].Message);
+        }
+        return added.Length;
+    }
+
+    public async Task<bool> Send(string connection, string recipient, string text)
+    {
+        if (connection != connectionId || recipient == Id)
+            return false;
+        var accepted = await GrainFactory.GetGrain<IChatGrain>(recipient).Receive(Id, text, friends.Contains(recipient), room, lastRoom);
+        if (!accepted)
+        {
+            log.LogInformation("Private message of {AccountId} to {Recipient} refused: neither friends nor in one room", Id, recipient);
+            return false;
+        }
+        // The sender's own copy feeds its own bubble in a match.
+        _ = observer?.MessageReceived(Id, recipient, text);
+        return true;
+    }
+
+    public Task<ChatPresence> Watch(string watcherId)
+    {
+        friends.Add(watcherId);
+        return Task.FromResult(presence);
+    }
+
+    public Task FriendStatusChanged(string friendId, int status, string message)
+    {
+        if (registered.Contains(friendId))
+            _ = observer?.StatusUpdated(friendId, status, message);
+        return Task.CompletedTask;
+    }
+
+    public Task<bool> Receive(string sender, string text, bool friend, string? senderRoom, string? senderLastRoom)
+    {
+        var allowed = friend
+            || (senderRoom is not null && senderRoom == room)
+            || (senderLastRoom is not null && senderLastRoom == lastRoom && InvitationText.IsInvitation(text));
+        if (allowed)
+            _ = observer?.MessageReceived(sender, Id, text);
+        return Task.FromResult(allowed);
+    }
+
+    public async Task FriendsChanged() => Refresh(await friendsOf.OfAsync(Id));
+
+    public Task EnteredRoom(string name)
+    {
+        room = lastRoom = name;
+        return Task.CompletedTask;
+    }
+
+    public Task LeftRoom(string name)
+    {
+        if (room == name)
+            room = null;
+        return Task.CompletedTask;
+    }
+
+    private void Refresh(HashSet<string> current)
+    {
+        friends.IntersectWith(current);
+        friends.UnionWith(current);
+        registered.IntersectWith(current);
+    }
+
+    private void Change(ChatPresence next)
+    {
+        // An unchanged status is not sent again, which also takes the sting out of a flood of repeats.
+        if (next == presence)
+            return;
+        presence = next;
+        foreach (var friend in friends)
+            _ = GrainFactory.GetGrain<IChatGrain>(friend).FriendStatusChanged(Id, next.Status, next.Message);
+    }
+}
