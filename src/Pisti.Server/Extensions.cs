@@ -14,6 +14,7 @@ using Pisti.Protocol.Sessions;
 using Pisti.Server.Authority;
 using Pisti.Server.Backend;
 using Pisti.Server.Chat;
+using Pisti.Server.Cluster;
 using Pisti.Server.Http;
 using Pisti.Server.Rooms;
 using Pisti.Server.Sessions;
@@ -104,9 +105,15 @@ public static class Extensions
         {
             if (options.Clustering.Equals("AdoNet", StringComparison.OrdinalIgnoreCase))
             {
+                // Without its own database the membership shares the game's PostgreSQL database.
+                var membership = string.IsNullOrWhiteSpace(options.ClusteringConnectionString) && postgres
+                    ? connection
+                    : options.ClusteringConnectionString;
+                if (options.ClusteringInvariant == "Npgsql")
+                    builder.Services.AddSingleton(new MembershipDatabase(membership));
                 silo.UseAdoNetClustering(adoNet =>
                 {
-                    adoNet.ConnectionString = options.ClusteringConnectionString;
+                    adoNet.ConnectionString = membership;
                     adoNet.Invariant = options.ClusteringInvariant;
                 });
                 silo.Configure<ClusterOptions>(cluster =>
@@ -114,7 +121,11 @@ public static class Extensions
                     cluster.ClusterId = "pisti";
                     cluster.ServiceId = "pisti";
                 });
-                silo.ConfigureEndpoints(options.SiloPort > 0 ? options.SiloPort : 11111, FreePort());
+                var siloPort = options.SiloPort > 0 ? options.SiloPort : 11111;
+                if (string.IsNullOrWhiteSpace(options.SiloAddress))
+                    silo.ConfigureEndpoints(siloPort, FreePort());
+                else
+                    silo.ConfigureEndpoints(IPAddress.Parse(options.SiloAddress), siloPort, FreePort(), listenOnAnyHostAddress: false);
             }
             else
             {
@@ -212,6 +223,9 @@ public static class Extensions
     {
         var database = app.Services.GetRequiredService<DatabaseSettings>();
         DatabaseSchema.Migrate(database.ConnectionString, database.Postgres);
+        // After the game's migrations: a first migration refuses a database that already holds tables.
+        if (app.Services.GetService<MembershipDatabase>() is { } membership)
+            MembershipSchema.Ensure(membership.ConnectionString);
     }
 
     private static int FreePort()

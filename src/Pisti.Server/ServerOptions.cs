@@ -65,7 +65,10 @@ public sealed class ServerOptions
     /// <summary>"Localhost" (default, one silo) or "AdoNet" for a cluster of silos.</summary>
     public string Clustering { get; set; } = "Localhost";
 
-    /// <summary>The ADO.NET clustering database and its provider invariant, e.g. "Npgsql".</summary>
+    /// <summary>
+    /// The ADO.NET clustering database and its provider invariant, e.g. "Npgsql"; empty with a PostgreSQL
+    /// database means that database. On PostgreSQL each silo creates the membership tables it needs.
+    /// </summary>
     public string ClusteringConnectionString { get; set; } = "";
 
     /// <inheritdoc cref="ClusteringConnectionString"/>
@@ -73,6 +76,9 @@ public sealed class ServerOptions
 
     /// <summary>The silo's port; 0 picks a free one, which suits a single embedded silo.</summary>
     public int SiloPort { get; set; }
+
+    /// <summary>The address a clustered silo tells the others, e.g. 127.0.0.1 for silos on one machine; empty picks the host's.</summary>
+    public string SiloAddress { get; set; } = "";
 
     /// <summary>The data folder, made absolute and created.</summary>
     public string ResolveDataFolder()

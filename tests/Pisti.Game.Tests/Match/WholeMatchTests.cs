@@ -79,10 +79,15 @@ public sealed class WholeMatchTests
         }
 
         await run.Until(() => creator.Client.Rooms.IsConnected && joiner.Client.Rooms.IsConnected, "both connected");
+        // A public room's lone creator gets the built-in opponent after a wait on the match clock: at real
+        // pace the joiner's network time always fits in it.
+        var speed = run.Speed;
+        run.Speed = 1;
         creator.Client.Rooms.CreateRoom(room, new RoomOptions(MaxPlayers: 2, IsVisible: true, IsOpen: true, PlayerTtlMs: 60000, EmptyRoomTtlMs: 0, search));
         await run.Until(() => creator.Client.Rooms.InRoom, "the room created");
         joiner.Client.Rooms.JoinRoom(room);
         await run.Until(() => joiner.Client.Rooms.InRoom && creator.Client.Rooms.Room?.Players.Length == 2, "both in the room");
+        run.Speed = speed;
         foreach (var p in new[] { creator, joiner })
         {
             p.Client.JoinLobby.SetPlayerInformation();

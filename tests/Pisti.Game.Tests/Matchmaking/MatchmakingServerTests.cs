@@ -42,7 +42,9 @@ public sealed class MatchmakingServerTests : IDisposable
             game.Client.Prefs.SetNormalCountBackend(10);
         }
 
-        // alice finds no open room and waits in her own public room
+        // alice finds no open room and waits in her own public room; at real pace bob's network time
+        // fits in her wait for a person
+        run.Speed = 1;
         alice.Client.Lobby!.NormalGameButton();
         await run.Until(() => alice.Client.Rooms.Room is { Players.Length: 1 }, "alice waiting in her room");
         Assert.Equal(JoinLobby.PublicRoom, alice.Client.Rooms.Room!.Options);
@@ -50,6 +52,8 @@ public sealed class MatchmakingServerTests : IDisposable
 
         // bob's random join lands in it; both count the match, mark it and count down into the table
         bob.Client.Lobby!.NormalGameButton();
+        await run.Until(() => alice.Client.Rooms.Room is { Players.Length: 2 }, "bob in alice's room");
+        run.Speed = 40;
         await run.Until(() => alice.Scene == "Game" && bob.Scene == "Game", "both at the table");
         Assert.Equal(alice.Client.Rooms.Room!.Name, bob.Client.Rooms.Room!.Name);
         Assert.False(alice.Client.JoinLobby.botGame || bob.Client.JoinLobby.botGame);

@@ -34,9 +34,13 @@ public sealed class RejoinServerTests : IDisposable
             game.Client.Prefs.SetNormalCountBackend(12);
         }
 
+        // at real pace bob's network time fits in alice's wait for a person
+        run.Speed = 1;
         alice.Client.Lobby!.NormalGameButton();
         await run.Until(() => alice.Client.Rooms.Room is { Players.Length: 1 }, "alice waiting");
         bob.Client.Lobby!.NormalGameButton();
+        await run.Until(() => alice.Client.Rooms.Room is { Players.Length: 2 }, "bob in alice's room");
+        run.Speed = 40;
         var deck = alice.Client.Match.Deck;
         await run.Until(() => alice.Scene == "Game" && deck.deckCount <= 40 && !deck.cardProtection, "a few moves of the first deck");
 
