@@ -97,13 +97,14 @@ public sealed class EndOfMatchServerTests
 
     // The statistics calls are on their way when the popup shows.
     private static Task Settle(GameRun run, TestServer server, params HeadlessGame[] players) =>
-        run.Until(() => Recorded(server, players), "the results recorded");
+        run.Until(() => Recorded(server, players), "the results confirmed");
 
     private static bool Recorded(TestServer server, HeadlessGame[] players)
     {
         using var db = server.Services.GetRequiredService<IDbContextFactory<PistiDbContext>>().CreateDbContext();
         var ids = players.Select(p => p.Client.Prefs.GetAccountId()).ToList();
-        return db.Set<MatchSettlement>().Count(s => ids.Contains(s.AccountId)) >= players.Length;
+        // The server settles each match when it ends; the client's report confirms its row.
+        return db.MatchRecords.Count(m => ids.Contains(m.AccountId) && m.ConsumedAt != null) >= players.Length;
     }
 
     private static void NoBackendErrors(HeadlessGame player) =>
