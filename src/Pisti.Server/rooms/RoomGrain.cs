@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Microsoft.Extensions.Options;
 using Pisti.Protocol.Match;
 using Pisti.Protocol.Rooms;
@@ -114,7 +115,7 @@ internal sealed class RoomGrain(
         }
         // Read when first needed, so it shows the league points of this moment and costs the join nothing.
         if (code == EventCode.PlayerInformation && match.NeedsCard(seat.MatchSeat))
-            match.SetCard(seat.MatchSeat, await cards.ReadAsync(accountId));
+            match.SetCard(seat.MatchSeat, await ReadCardAsync(accountId));
         var accepted = match.OnEvent(seat.MatchSeat, code, EventContent.TryRead(content, 0, out var reader) ? reader : null);
         await Flush();
         return accepted;
@@ -144,6 +145,20 @@ internal sealed class RoomGrain(
                 match?.OnTimer(MatchTimerOf(kind));
                 await Flush();
                 break;
+        }
+    }
+
+    // A database that cannot answer must not stall the match: the player is shown without stored name or points.
+    private async Task<PlayerCard> ReadCardAsync(string accountId)
+    {
+        try
+        {
+            return await cards.ReadAsync(accountId);
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException or TimeoutException)
+        {
+            log.LogWarning(e, "Room {Room}: the stored player information of {AccountId} could not be read", Name, accountId);
+            return new PlayerCard("", "", 0);
         }
     }
 
