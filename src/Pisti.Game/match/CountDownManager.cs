@@ -40,6 +40,9 @@ public sealed class CountDownManager : MatchBehaviour
     /// </summary>
     public bool PlayersTimeIsUp => Player.CountDown.Active && countDownTimeP <= 0;
 
+    /// <summary>The player is on turn and half of the turn's count has run.</summary>
+    public bool PlayersTurnHalfGone => State.Turn.IsPlayersTurn && Player.CountDown.Active && countDownTimeP <= START_SECONDS / 2;
+
     /// <summary>The opponent's remaining seconds.</summary>
     public float countDownTimeO { get; private set; }
 

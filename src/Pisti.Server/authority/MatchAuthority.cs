@@ -466,7 +466,7 @@ public sealed class MatchAuthority
         var other = Seat(Other(seat));
         if (other.IsBot)
         {
-            other.Info ??= BotProfile.Create(random, card.LeaguePoints);
+            other.Info ??= BotProfile.Create(random, card.LeaguePoints, player.Info.Picture);
             output.Send(seat, other.Info);
         }
         else if (other.IsTaken)
