@@ -12,6 +12,7 @@ using Pisti.Game.Match;
 using Pisti.Game.Matchmaking;
 using Pisti.Game.Platform;
 using Pisti.Game.Texts;
+using Pisti.Game.Tour;
 
 namespace Pisti.Game;
 
@@ -74,6 +75,7 @@ public sealed class GameClient : IAsyncDisposable
         JoinLobby = lobbyNode.AddBehaviour(new JoinLobby(this));
 
         Unattended = new UnattendedRun(this);
+        Tour = new UnattendedTour(this, engine.Scenes.Persistent.AddChild(new Node(nameof(UnattendedTour))));
 
         GameArt.Register(engine.Resources);
         LobbyArt.Register(engine.Resources);
@@ -162,6 +164,9 @@ public sealed class GameClient : IAsyncDisposable
 
     /// <summary>The count of matches of this run and what follows each result.</summary>
     public UnattendedRun Unattended { get; }
+
+    /// <summary>The stops of the unattended tour.</summary>
+    public UnattendedTour Tour { get; }
 
     /// <summary>The process exit code for an unattended run.</summary>
     public int ExitCode { get; private set; }
