@@ -26,6 +26,8 @@ public sealed class GameEngine : IDisposable
     private readonly List<Node> updateOrder = [];
     private readonly List<(string Path, Action<bool>? Done)> screenshots = [];
     private Exception? failure;
+    private const int ScreenshotDelayFrames = 60;
+    private int screenshotDelay;
     private bool quit;
 
     /// <summary>Creates an engine on a backend and starts the backend; engines of one process may share text measurement and drawn pictures.</summary>
@@ -220,10 +222,14 @@ public sealed class GameEngine : IDisposable
 
     private void TakeScreenshots()
     {
-        if (screenshots.Count == 0)
+        // A picture still being painted is missing from the frame; the screenshot waits for it, a second at most.
+        var incomplete = Resources.TakeLeftOut();
+        if (screenshots.Count == 0 || (incomplete && ++screenshotDelay < ScreenshotDelayFrames))
         {
             return;
         }
+
+        screenshotDelay = 0;
 
         var taken = screenshots.ToArray();
         screenshots.Clear();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Pisti.Engine.Audio;
 using Pisti.Engine.Input;
+using Pisti.Engine.Platform;
 using Pisti.Engine.Rendering;
 using Pisti.Engine.Resources;
 using Pisti.Engine.Text;
@@ -125,7 +126,7 @@ public sealed class WindowBackend : IBackend
             switch (c.Kind)
             {
                 case DrawKind.Sprite:
-                    DrawSprite(c);
+                    DrawSprite(c, resources);
                     break;
                 case DrawKind.Text:
                     var font = PickFont(c.Bold, c.FontSize);
@@ -171,13 +172,29 @@ public sealed class WindowBackend : IBackend
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(&image);
-        // Translucent drawing lowers the target's alpha; the screen shows it opaque, so the file must too.
-        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var ok = Raylib.ExportImage(image, full);
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        var picture = new Bitmap(image.Width, image.Height, pixels);
         Raylib.UnloadImage(image);
-        return ok;
+
+        // Translucent drawing lowers the target's alpha; the screen shows it opaque, so the file must too.
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, Png.Encode(picture, System.IO.Compression.CompressionLevel.Fastest));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.LogWarning("Screenshot {Path} not written: {Reason}", path, e.Message);
+            return false;
+        }
     }
 
     /// <inheritdoc />
@@ -236,7 +253,7 @@ public sealed class WindowBackend : IBackend
 
     private static RlColor ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
 
-    private void DrawSprite(in DrawCommand c)
+    private void DrawSprite(in DrawCommand c, ResourceCatalog resources)
     {
         var tint = ToRaylib(c.Tint);
         if (c.Sprite is null)
@@ -247,6 +264,7 @@ public sealed class WindowBackend : IBackend
 
         if (TextureOf(c.Sprite) is not { } texture)
         {
+            resources.MarkLeftOut();
             return;
         }
 
@@ -292,29 +310,23 @@ public sealed class WindowBackend : IBackend
 
         var started = Stopwatch.GetTimestamp();
         var bitmap = sprite.Bitmap;
-        fixed (byte* pixels = bitmap.Pixels)
+        var mipmapped = sprite.Border.IsEmpty;
+        var (pixels, levels) = mipmapped ? sprite.MipLevels : (bitmap.Pixels, 1);
+        fixed (byte* data = pixels)
         {
             var image = new Raylib_cs.Image
             {
-                Data = pixels,
+                Data = data,
                 Width = bitmap.Width,
                 Height = bitmap.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
 
-        if (sprite.Border.IsEmpty)
-        {
-            Raylib.GenTextureMipmaps(&texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
-
+        Raylib.SetTextureFilter(texture, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        sprite.ReleaseMipLevels();
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         textures[sprite] = texture;
         uploadedMs += Stopwatch.GetElapsedTime(started).TotalMilliseconds;

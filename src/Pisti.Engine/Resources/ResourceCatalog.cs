@@ -20,6 +20,7 @@ public sealed class ResourceCatalog
     private readonly ConcurrentQueue<string> painted = new();
     private readonly ILogger logger;
     private readonly SpriteCache? shared;
+    private bool leftOut;
 
     /// <summary>Creates an empty catalogue; with a shared cache, pictures drawn by any catalogue on it are drawn once.</summary>
     public ResourceCatalog(ILogger logger, SpriteCache? shared = null)
@@ -110,6 +111,7 @@ public sealed class ResourceCatalog
         var pending = Start(path, needed: true);
         if (!pending.Done.Task.IsCompleted)
         {
+            leftOut = true;
             return null;
         }
 
@@ -117,6 +119,17 @@ public sealed class ResourceCatalog
         sprite = pending.Done.Task.Result;
         cache[path] = sprite;
         return sprite;
+    }
+
+    /// <summary>Notes that a picture that is painted but not ready to draw yet was left out of this frame.</summary>
+    public void MarkLeftOut() => leftOut = true;
+
+    /// <summary>Whether any picture was left out since the last call (see <see cref="GetIfPainted"/>), and forgets it.</summary>
+    public bool TakeLeftOut()
+    {
+        var was = leftOut;
+        leftOut = false;
+        return was;
     }
 
     /// <summary>
@@ -182,7 +195,13 @@ public sealed class ResourceCatalog
     {
         if (pending.TryClaim())
         {
-            pending.Done.SetResult(Draw(path));
+            var sprite = Draw(path);
+            if (sprite.Border.IsEmpty)
+            {
+                _ = sprite.MipLevels;
+            }
+
+            pending.Done.SetResult(sprite);
             painted.Enqueue(path);
         }
     }

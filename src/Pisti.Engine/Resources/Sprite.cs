@@ -6,6 +6,8 @@ namespace Pisti.Engine.Resources;
 /// </summary>
 public sealed class Sprite
 {
+    private (byte[] Pixels, int Levels)? mipLevels;
+
     /// <summary>Creates a sprite from a picture.</summary>
     public Sprite(string path, Bitmap bitmap, SpriteBorder border = default)
     {
@@ -28,4 +30,13 @@ public sealed class Sprite
 
     /// <summary>Height in pixels.</summary>
     public int Height => Bitmap.Height;
+
+    /// <summary>
+    /// The picture with its smaller levels for drawing at any smaller size (pictures without nine-slice borders), made
+    /// once: by the worker that painted it, so that uploading it only copies.
+    /// </summary>
+    internal (byte[] Pixels, int Levels) MipLevels => mipLevels ??= MipChain.Build(Bitmap);
+
+    /// <summary>Lets the levels go once they are uploaded; they would be made again if asked for.</summary>
+    internal void ReleaseMipLevels() => mipLevels = null;
 }
