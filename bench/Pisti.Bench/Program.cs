@@ -1,11 +1,5 @@
 using BenchmarkDotNet.Running;
 
-if (args is ["backend", .. var populations])
-{
-    await Pisti.Bench.BackendLatencyBenchmark.RunAsync(populations);
-    return;
-}
-
 if (args is ["art", .. var rest])
 {
     Pisti.Bench.ArtCatalogueBenchmark.Run(rest is [var n] ? int.Parse(n) : 3);

@@ -16,7 +16,9 @@ public static class AccountDeletion
         await db.Set<AnalyticsEvent>().Where(a => a.AccountId == accountId).ExecuteDeleteAsync();
         await db.Set<FriendListEntry>().Where(f => f.AccountId == accountId || f.FriendAccountId == accountId).ExecuteDeleteAsync();
         await db.Set<UserDataEntry>().Where(u => u.AccountId == accountId).ExecuteDeleteAsync();
-        await db.Set<Statistic>().Where(s => s.AccountId == accountId).ExecuteDeleteAsync();
+        // Through the change tracker, so that the boards' rank structure forgets the account too.
+        db.RemoveRange(await db.Set<Statistic>().Where(s => s.AccountId == accountId).ToListAsync());
+        await db.SaveChangesAsync();
         await db.Set<Profile>().Where(p => p.AccountId == accountId).ExecuteDeleteAsync();
         await db.Sessions.Where(s => s.AccountId == accountId).ExecuteDeleteAsync();
         await db.Accounts.Where(a => a.Id == accountId).ExecuteDeleteAsync();

@@ -16,8 +16,8 @@ public sealed class RewardFunctions
     private const int GIFT_AFTER_RANKED_MATCHES = 11;
     private const string GIFT_REASON = "gift";
 
-    // The latest finished period, and the one before it for a claim that crossed the period's end.
-    private const int FINISHED_PERIODS_CLAIMABLE = 2;
+    // A claim is for the latest finished period; one sent just before a period's end may arrive just after it.
+    private static readonly TimeSpan ClaimGrace = TimeSpan.FromMinutes(5);
 
     private static readonly Dictionary<string, string> BoardByPrefix = new()
     {
@@ -34,9 +34,10 @@ public sealed class RewardFunctions
         if (rewardId is null || !RewardTable.AllIds.Contains(rewardId))
             return FunctionOutcome.Invalid("userTrophy must be a reward id such as PDR1.");
         var board = BoardByPrefix[rewardId[..3]];
-        var current = StatisticPeriods.VersionOf(board, now);
+        var finished = StatisticPeriods.VersionOf(board, now) - 1;
+        var finishedBeforeGrace = StatisticPeriods.VersionOf(board, now - ClaimGrace) - 1;
         var alreadyGranted = false;
-        for (var version = current - 1; version >= Math.Max(1, current - FINISHED_PERIODS_CLAIMABLE); version--)
+        foreach (var version in new[] { finished, finishedBeforeGrace }.Distinct().Where(v => v >= 1))
         {
             var reason = $"{board}:{version}";
             var booked = await db.Set<ProtectionChange>().SingleOrDefaultAsync(p => p.AccountId == accountId && p.Reason == reason);

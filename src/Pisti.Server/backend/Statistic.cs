@@ -11,6 +11,9 @@ public sealed class Statistic
 
     public int Value { get; set; }
 
-    /// <summary>When the value last changed; equal values rank by who reached them first.</summary>
+    /// <summary>When the value last changed.</summary>
     public DateTime UpdatedAt { get; set; }
+
+    /// <summary>On a board, the number of this arrival at the value in this version: equal values rank by who reached them first.</summary>
+    public long Arrival { get; set; }
 }

@@ -13,8 +13,8 @@ internal sealed class StatisticEntityTypeConfiguration : IEntityTypeConfiguratio
         builder.Property(s => s.AccountId).HasMaxLength(32);
         builder.Property(s => s.Name).HasMaxLength(32);
         // The leaderboard order: best value first, then who reached it first.
-        builder.HasIndex(s => new { s.Name, s.Version, s.Value, s.UpdatedAt, s.AccountId })
-            .IsDescending(false, false, true, false, false);
+        builder.HasIndex(s => new { s.Name, s.Version, s.Value, s.Arrival })
+            .IsDescending(false, false, true, false);
         builder.HasOne<Account>().WithMany().HasForeignKey(s => s.AccountId).OnDelete(DeleteBehavior.Cascade);
     }
 }

@@ -50,6 +50,45 @@ public sealed class RewardTests
     }
 
     [Fact]
+    public async Task A_finished_day_pays_each_place_once_and_nothing_for_an_older_day_or_a_forged_place()
+    {
+        await using var server = await StartAsync();
+        var first = await server.NewPlayerAsync("day-first", "Birinci");
+        var second = await server.NewPlayerAsync("day-second", "İkinci");
+        var third = await server.NewPlayerAsync("day-third", "Üçüncü");
+        var (keyFirst, keySecond) = await server.RecordMatchAsync(first.AccountId, MatchResultText.Win, 5, second.AccountId, MatchResultText.Lose, 3);
+        await server.CallOkAsync(first.SessionTicket, ServerFunctions.AddRankGame2, new PlayKeyScoresParameters("[5,1,1]", keyFirst));
+        await server.CallOkAsync(second.SessionTicket, ServerFunctions.AddRankGame2, new PlayKeyScoresParameters("[3,0,0]", keySecond));
+        var (keyThird, _) = await server.RecordMatchAsync(third.AccountId, MatchResultText.Lose, 1);
+        await server.CallOkAsync(third.SessionTicket, ServerFunctions.AddRankGame2, new PlayKeyScoresParameters("[1,0,0]", keyThird));
+        async Task Refused(BackendLoginResponse player, string code, string function, object parameters)
+        {
+            var before = await server.StatisticsAsync(player.SessionTicket);
+            Assert.Equal(code, await CodeOf(await server.CallAsync(player.SessionTicket, function, parameters)));
+            Assert.Equal(before, await server.StatisticsAsync(player.SessionTicket));
+        }
+
+        // The next day, 23:59: the second place is paid "PDR2" with its 2 protections, once.
+        server.Clock.Advance(new TimeSpan(1, 13, 59, 0));
+        await server.CallOkAsync(second.SessionTicket, ServerFunctions.AddTrophy, new TrophyParameters("PDR2"));
+        await server.CallOkAsync(second.SessionTicket, ServerFunctions.AddProtection, new ScoresParameters("[2]"));
+        var paid = await server.StatisticsAsync(second.SessionTicket);
+        Assert.Equal((1, 2), (paid["PDR2"], paid["Protection"]));
+        await Refused(second, BackendErrorCodes.AlreadyCounted, ServerFunctions.AddTrophy, new TrophyParameters("PDR2"));
+        await Refused(second, BackendErrorCodes.NotEarned, ServerFunctions.AddProtection, new ScoresParameters("[2]"));
+        await Refused(second, BackendErrorCodes.NotEarned, ServerFunctions.AddTrophy, new TrophyParameters("PDR1"));
+        await Refused(third, BackendErrorCodes.NotEarned, ServerFunctions.AddTrophy, new TrophyParameters("PDR1"));
+
+        // Two minutes after the next midnight a claim that crossed it still counts; five minutes on, that day is closed.
+        server.Clock.Advance(TimeSpan.FromMinutes(3));
+        await server.CallOkAsync(third.SessionTicket, ServerFunctions.AddTrophy, new TrophyParameters("PDR3"));
+        Assert.Equal((1, 1), ((await server.StatisticsAsync(third.SessionTicket))["PDR3"], (await server.StatisticsAsync(third.SessionTicket))["Protection"]));
+        server.Clock.Advance(TimeSpan.FromMinutes(4));
+        await Refused(first, BackendErrorCodes.NotEarned, ServerFunctions.AddTrophy, new TrophyParameters("PDR1"));
+        await Refused(first, BackendErrorCodes.NotEarned, ServerFunctions.AddProtection, new ScoresParameters("[3]"));
+    }
+
+    [Fact]
     public async Task Versions_count_days_weeks_and_months_and_say_when_each_period_ends()
     {
         await using var server = await StartAsync();

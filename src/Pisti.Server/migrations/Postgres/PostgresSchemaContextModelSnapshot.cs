@@ -81,6 +81,58 @@ namespace Pisti.Server.Migrations.Postgres
                     b.ToTable("FriendListEntries", (string)null);
                 });
 
+            modelBuilder.Entity("Pisti.Server.Backend.LeaderboardArrivalCount", b =>
+                {
+                    b.Property<string>("Name")
+                        .HasMaxLength(32)
+                        .HasColumnType("character varying(32)");
+
+                    b.Property<int>("Version")
+                        .HasColumnType("integer");
+
+                    b.Property<int>("Value")
+                        .HasColumnType("integer");
+
+                    b.Property<int>("Level")
+                        .HasColumnType("integer");
+
+                    b.Property<long>("Node")
+                        .HasColumnType("bigint");
+
+                    b.Property<long>("Count")
+                        .HasColumnType("bigint");
+
+                    b.HasKey("Name", "Version", "Value", "Level", "Node");
+
+                    b.ToTable("LeaderboardArrivalCounts", (string)null);
+                });
+
+            modelBuilder.Entity("Pisti.Server.Backend.LeaderboardValueCount", b =>
+                {
+                    b.Property<string>("Name")
+                        .HasMaxLength(32)
+                        .HasColumnType("character varying(32)");
+
+                    b.Property<int>("Version")
+                        .HasColumnType("integer");
+
+                    b.Property<int>("Level")
+                        .HasColumnType("integer");
+
+                    b.Property<long>("Node")
+                        .HasColumnType("bigint");
+
+                    b.Property<long>("Arrivals")
+                        .HasColumnType("bigint");
+
+                    b.Property<long>("Count")
+                        .HasColumnType("bigint");
+
+                    b.HasKey("Name", "Version", "Level", "Node");
+
+                    b.ToTable("LeaderboardValueCounts", (string)null);
+                });
+
             modelBuilder.Entity("Pisti.Server.Backend.MatchSettlement", b =>
                 {
                     b.Property<long>("MatchRecordId")
@@ -191,6 +243,9 @@ namespace Pisti.Server.Migrations.Postgres
                     b.Property<int>("Version")
                         .HasColumnType("integer");
 
+                    b.Property<long>("Arrival")
+                        .HasColumnType("bigint");
+
                     b.Property<DateTime>("UpdatedAt")
                         .HasColumnType("timestamp with time zone");
 
@@ -199,8 +254,8 @@ namespace Pisti.Server.Migrations.Postgres
 
                     b.HasKey("AccountId", "Name", "Version");
 
-                    b.HasIndex("Name", "Version", "Value", "UpdatedAt", "AccountId")
-                        .IsDescending(false, false, true, false, false);
+                    b.HasIndex("Name", "Version", "Value", "Arrival")
+                        .IsDescending(false, false, true, false);
 
                     b.ToTable("Statistics", (string)null);
                 });

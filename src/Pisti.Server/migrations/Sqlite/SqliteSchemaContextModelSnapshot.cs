@@ -73,6 +73,58 @@ namespace Pisti.Server.Migrations.Sqlite
                     b.ToTable("FriendListEntries", (string)null);
                 });
 
+            modelBuilder.Entity("Pisti.Server.Backend.LeaderboardArrivalCount", b =>
+                {
+                    b.Property<string>("Name")
+                        .HasMaxLength(32)
+                        .HasColumnType("TEXT");
+
+                    b.Property<int>("Version")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Value")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Level")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("Node")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("Count")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("Name", "Version", "Value", "Level", "Node");
+
+                    b.ToTable("LeaderboardArrivalCounts", (string)null);
+                });
+
+            modelBuilder.Entity("Pisti.Server.Backend.LeaderboardValueCount", b =>
+                {
+                    b.Property<string>("Name")
+                        .HasMaxLength(32)
+                        .HasColumnType("TEXT");
+
+                    b.Property<int>("Version")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Level")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("Node")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("Arrivals")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("Count")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("Name", "Version", "Level", "Node");
+
+                    b.ToTable("LeaderboardValueCounts", (string)null);
+                });
+
             modelBuilder.Entity("Pisti.Server.Backend.MatchSettlement", b =>
                 {
                     b.Property<long>("MatchRecordId")
@@ -181,6 +233,9 @@ namespace Pisti.Server.Migrations.Sqlite
                     b.Property<int>("Version")
                         .HasColumnType("INTEGER");
 
+                    b.Property<long>("Arrival")
+                        .HasColumnType("INTEGER");
+
                     b.Property<DateTime>("UpdatedAt")
                         .HasColumnType("TEXT");
 
@@ -189,8 +244,8 @@ namespace Pisti.Server.Migrations.Sqlite
 
                     b.HasKey("AccountId", "Name", "Version");
 
-                    b.HasIndex("Name", "Version", "Value", "UpdatedAt", "AccountId")
-                        .IsDescending(false, false, true, false, false);
+                    b.HasIndex("Name", "Version", "Value", "Arrival")
+                        .IsDescending(false, false, true, false);
 
                     b.ToTable("Statistics", (string)null);
                 });

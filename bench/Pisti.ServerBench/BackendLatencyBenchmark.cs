@@ -6,16 +6,19 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using Microsoft.EntityFrameworkCore;
 using Pisti.Protocol.Backend;
 using Pisti.Protocol.Sessions;
+using Pisti.Server.Backend;
+using Pisti.Server.Sessions;
 
-namespace Pisti.Bench;
+namespace Pisti.ServerBench;
 
 /// <summary>
 /// Round trips of the back-end on SQLite with a seeded population, on the standalone server's Release build: a login
 /// followed by the statistics and user data loads (what the game does before the lobby), and the league placement
 /// around a player. One client, one request at a time, so the figures are latencies, not throughput.
-/// Run: dotnet build -c Release src/Pisti.Server; dotnet run -c Release --project bench/Pisti.Bench -- backend [players...]
+/// Run: dotnet build -c Release src/Pisti.Server; dotnet run -c Release --project bench/Pisti.ServerBench -- backend [players...]
 /// </summary>
 public static class BackendLatencyBenchmark
 {
@@ -48,6 +51,7 @@ public static class BackendLatencyBenchmark
             }
             var seeding = Stopwatch.StartNew();
             Seed(Path.Combine(folder, "pisti.db"), players, month);
+            await RebuildRanksAsync(Path.Combine(folder, "pisti.db"));
             Console.WriteLine($"{players:N0} players seeded in {seeding.Elapsed.TotalSeconds:F0} s");
 
             using var server = await ServerAsync(serverDll, folder);
@@ -139,6 +143,13 @@ public static class BackendLatencyBenchmark
             Run(statistic, id, StatisticNames.PlayerRank, month, random.Next(0, 300), updated);
         }
         transaction.Commit();
+    }
+
+    // The rows went in without the boards' rank structure; it is built from them as the server's seeding does.
+    private static async Task RebuildRanksAsync(string database)
+    {
+        await using var db = new PistiDbContext(new DbContextOptionsBuilder<PistiDbContext>().UseSqlite($"Data Source={database}").Options);
+        await LeaderboardRanks.RebuildAsync(db);
     }
 
     private static string Text(DateTime time) => time.ToString("yyyy-MM-dd HH:mm:ss.FFFFFFF", CultureInfo.InvariantCulture);
