@@ -206,7 +206,8 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
     });
     await ForAll(hubs, 128, hub => hub.InvokeAsync<bool>(ChatHubMethods.PublishStatus, ChatStatus.Online, "0"));
     var registered = await ForAll(Enumerable.Range(0, count), 128, i =>
-        hubs[i].InvokeAsync<int>(ChatHubMethods.RegisterFriends, FriendSeeding.FriendsOf(i, count, HALF_OF_FRIENDS).Select(j => ids[j]).ToArray()));
+        // Wrapped: a string[] alone would be taken as the whole argument list.
+        hubs[i].InvokeAsync<int>(ChatHubMethods.RegisterFriends, [FriendSeeding.FriendsOf(i, count, HALF_OF_FRIENDS).Select(j => ids[j]).ToArray()]));
     Console.WriteLine($"{hubs.Length} chat connections open, {registered.Sum()} friends registered, {Interlocked.Read(ref statuses)} statuses received at registration");
     await Task.Delay(TimeSpan.FromSeconds(3));
     server.Refresh();
@@ -242,11 +243,13 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
     Console.WriteLine($"friend statuses pushed: {Interlocked.Read(ref statuses) - statusesBefore} ({(Interlocked.Read(ref statuses) - statusesBefore) / elapsed.TotalSeconds:F0}/s)");
     Console.WriteLine($"message delivery (sent to received by the friend): p50 {p50:F2} ms, p99 {p99:F2} ms");
     Console.WriteLine($"server memory: {memoryBefore / (1024 * 1024)} MiB before the chat connections, {memoryConnected / (1024 * 1024)} MiB with them: {(memoryConnected - memoryBefore) / 1024.0 / count:F1} KiB per connected player");
-    var echoAfter = await MeasureEcho("echo after the chat", echoUri, count, echoThink, echoDuration);
-    PrintEcho("echo after the chat", echoAfter);
+    // Closed first: the chat and echo connections together would pass the usual limit of 20,000 open files.
     keepingAlive.Cancel();
     await keepAlive;
     await Task.WhenAll(hubs.Select(h => h.DisposeAsync().AsTask()));
+    await Task.Delay(TimeSpan.FromSeconds(2));
+    var echoAfter = await MeasureEcho("echo after the chat", echoUri, count, echoThink, echoDuration);
+    PrintEcho("echo after the chat", echoAfter);
     var echoP99 = PrintEcho("echo, both", [.. echoBefore, .. echoAfter]);
     Console.WriteLine($"p99 message delivery / p99 echo: {p99 / echoP99:F2} (target at most 3)");
     return latencies.Count >= sent * 99 / 100 ? 0 : 1;

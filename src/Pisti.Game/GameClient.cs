@@ -11,6 +11,7 @@ using Pisti.Game.Lobby;
 using Pisti.Game.Match;
 using Pisti.Game.Matchmaking;
 using Pisti.Game.Platform;
+using Pisti.Game.Social;
 using Pisti.Game.Texts;
 using Pisti.Game.Tour;
 
@@ -45,7 +46,8 @@ public sealed class GameClient : IAsyncDisposable
         TimeSpan? reconnectInterval = null,
         IRoomService? rooms = null,
         IBackendService? backendService = null,
-        ISocialNetwork? social = null)
+        ISocialNetwork? social = null,
+        IChatService? chat = null)
     {
         var server = options.Server ?? throw new ArgumentException("The client needs a server address.", nameof(options));
         Engine = engine;
@@ -71,6 +73,9 @@ public sealed class GameClient : IAsyncDisposable
         Texts = new TextLookup(Prefs);
         Rooms = rooms ?? new SignalRRoomService(server, Session.GetTicketAsync, engine.MainThread, engine.LoggerFactory.CreateLogger<SignalRRoomService>(), reconnectInterval);
         Messages = new GameMessageManager(this);
+        ChatService = chat ?? new SignalRChatService(server, Session.GetTicketAsync, engine.MainThread, engine.LoggerFactory.CreateLogger<SignalRChatService>(), reconnectInterval);
+        Chat = new ChatManager(this, ChatService);
+        ChatManager = Chat;
         var lobbyNode = engine.Scenes.Persistent.AddChild(new Node(nameof(Matchmaking.JoinLobby)));
         JoinLobby = lobbyNode.AddBehaviour(new JoinLobby(this));
 
@@ -147,8 +152,14 @@ public sealed class GameClient : IAsyncDisposable
     /// <summary>The managers of the loaded match scene; null while another scene is loaded.</summary>
     public MatchTable? Table { get; internal set; }
 
-    /// <summary>The chat service's presence, once the social part provides it.</summary>
+    /// <summary>The chat service's presence, as the match, the lobby and matchmaking reach it.</summary>
     public IChatManager? ChatManager { get; set; }
+
+    /// <summary>Presence, friends' statuses, private messages and the shared lists of the social screens.</summary>
+    public ChatManager Chat { get; }
+
+    /// <summary>The chat service's connection.</summary>
+    public IChatService ChatService { get; }
 
     /// <summary>Game invitations between friends, once the social part provides them.</summary>
     public IGameInvitationManager? GameInvitations { get; set; }
@@ -196,6 +207,7 @@ public sealed class GameClient : IAsyncDisposable
     {
         Messages.Dispose();
         await Rooms.DisposeAsync();
+        await ChatService.DisposeAsync();
         (BackendService as IDisposable)?.Dispose();
         (Social as IDisposable)?.Dispose();
         Session.Dispose();

@@ -144,7 +144,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         Run(AvatarIE);
         Run(NameIE);
         SettleAbandonedMatch();
-        client.ChatManager?.ChangeChatState();
+        // The run's one chat connection: started at the first lobby, kept across scenes, back by itself after a drop.
         client.ChatManager?.ChatServiceConnection();
         Run(PresenceIE);
         Run(OnlineCountIE);

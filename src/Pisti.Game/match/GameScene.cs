@@ -150,7 +150,9 @@ public static class GameScene
         table.Pisti = Manager(new PistiAnimation(client, table, pistiAnimIcon));
         table.PlayerInfo = Manager(new PlayerInGameInfo(client, table));
         table.Hints = Manager(new HintManager(client, table, hintObjects));
-        table.Taunt = Manager(new TauntManager(client, table));
+        table.Taunt = Manager(new TauntManager(client, table,
+            BuildBubble(scene, "MessageComing", OpponentBarAt + new Vector2(0.6f, -1.25f)),
+            BuildBubble(scene, "MessageGoing", PlayerBarAt + new Vector2(0.6f, 1.25f))));
         table.Drink = Manager(new DrinkManager(client, table));
         table.Settings = Manager(new InGameSettings(client, table, settingPopups));
         table.EndGame = Manager(new EndGameManager(client, table, endWinPopup, endLosePopup, endGameBg, confetti, pos1, pos2, pos3, endGameProtector));
@@ -238,6 +240,15 @@ public static class GameScene
 
     private static Image Plate(string name, Vector2 at, Vector2 size) =>
         new(name, "Images/UI/Plate") { Position = at, Size = size, BlocksPointer = false };
+
+    // A match chat bubble beside a player's bar, hidden until a message shows in it.
+    private static Node BuildBubble(Scene scene, string name, Vector2 at)
+    {
+        var bubble = scene.AddChild(new Node(name) { Position = at, Active = false });
+        var container = bubble.AddChild(new Image("MessageContainer", "Images/UI/RoundedWhite") { Size = new Vector2(5.6f, 0.8f), BlocksPointer = false });
+        container.AddChild(new Label("Txt", "", 28f) { Size = new Vector2(5.3f, 0.7f), Color = new Color(40, 40, 60) });
+        return bubble;
+    }
 
     private static Image BuildBar(Scene scene, string side, Vector2 at)
     {
