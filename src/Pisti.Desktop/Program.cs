@@ -21,7 +21,7 @@ var scene = new Option<string?>("--scene") { Description = "Open this scene inst
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the opening scene once it has settled, then exit." };
 var screenshots = new Option<string?>("--screenshots") { Description = "Save a numbered PNG at every scene start and key moment into this folder." };
 var autoplay = new Option<bool>("--autoplay") { Description = "Play the player's cards and answer its popups automatically." };
-var tour = new Option<bool>("--tour") { Description = "With --autoplay: open each popup of the lobby in turn, photograph it and exit." };
+var tour = new Option<bool>("--tour") { Description = "With --autoplay: visit every screen reachable from the lobby, save a screenshot of each, then exit." };
 var playBot = new Option<bool>("--play-bot") { Description = "Go straight to a match against the built-in opponent." };
 var ranked = new Option<bool>("--ranked") { Description = "Play league matches in an unattended run." };
 var matches = new Option<int>("--matches") { Description = "Matches to play in a row in an unattended run.", DefaultValueFactory = _ => 1 };

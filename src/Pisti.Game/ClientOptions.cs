@@ -33,6 +33,9 @@ public sealed record ClientOptions
     /// <summary>Exits with 0 once the last match's result is shown.</summary>
     public bool ExitAfterMatch { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: visits every screen reachable from the lobby, photographs each and exits 0.</summary>
+    public bool Tour { get; init; }
+
     /// <summary>Exits with 0 once the lobby is reached.</summary>
     public bool ExitAtLobby { get; init; }
 
@@ -41,9 +44,6 @@ public sealed record ClientOptions
 
     /// <summary>The privacy policy page the settings open; the row says so when it is not set.</summary>
     public string? PrivacyUrl { get; init; }
-
-    /// <summary>An unattended run opens each popup of the lobby in turn, photographs it and exits.</summary>
-    public bool Tour { get; init; }
 
     /// <summary>Prints frame-time percentiles at exit.</summary>
     public bool FrameStats { get; init; }

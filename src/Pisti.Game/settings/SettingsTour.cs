@@ -1,19 +1,27 @@
-using Pisti.Engine.Nodes;
+using Pisti.Game.Tour;
 
 namespace Pisti.Game.Settings;
 
-/// <summary>The settings' part of the unattended tour: the popup in both languages, each row pressed once and photographed, the avatars; the switches are set back afterwards.</summary>
+/// <summary>
+/// The settings' stop of the unattended tour: the popup, each row pressed once and photographed, the
+/// other language, the avatars; the language and the switches are set back so the run's matches keep them.
+/// </summary>
 public static class SettingsTour
 {
+    public const string STOP = "Settings";
+
     private const double SETTLE = 0.7;
     private const double LOOK = 0.3;
+    private const double OPEN_LIMIT = 10;
 
-    public static async Task Run(Node host, GameClient client, GeneralGameSettings settings)
+    public static async Task VisitAsync(TourStep step)
     {
-        var popup = settings.Popup;
+        var client = step.Client;
+        var settings = client.Lobby?.Settings ?? throw new InvalidOperationException("the lobby has no settings");
         settings.SettingsToggle();
-        await host.Wait(SETTLE);
-        await Shot(host, client, "settings-" + client.Prefs.GetGameLanguage());
+        await step.Expect(() => settings.Popup.SettingPopup.Active, OPEN_LIMIT, "the settings did not open");
+        await step.Wait(SETTLE);
+        await Shot(step, "settings-" + client.Prefs.GetGameLanguage());
 
         var rows = new (string Name, Action Press)[]
         {
@@ -31,34 +39,32 @@ public static class SettingsTour
         foreach (var (name, press) in rows)
         {
             press();
-            await host.Wait(LOOK);
-            await Shot(host, client, "settings-" + name);
+            await step.Wait(LOOK);
+            await Shot(step, "settings-" + name);
         }
 
-        // Back to the language, sound and switches the run started with, so that its matches keep them.
         settings.LanguageButton();
         settings.SoundButton();
         settings.ChatPermButton();
         settings.GameInvPermButton();
         settings.FriendInvPermButton();
-        await host.Wait(LOOK);
-        await Shot(host, client, "settings-" + client.Prefs.GetGameLanguage());
+        await step.Wait(LOOK);
+        await Shot(step, "settings-" + client.Prefs.GetGameLanguage());
 
         settings.AvatarButton();
-        await host.Wait(SETTLE);
-        await Shot(host, client, "settings-avatars");
+        await step.Wait(SETTLE);
+        await Shot(step, "settings-avatars");
         settings.Avatars?.AvatarPopupToggle();
-        await host.Wait(SETTLE);
-        popup.NameInput.Text = "";
+        await step.Wait(SETTLE);
+
         settings.SettingsToggle();
-        await host.Wait(SETTLE);
+        await step.Expect(() => !settings.Popup.SettingPopup.Active, OPEN_LIMIT, "the settings did not close");
     }
 
-    // The picture is taken as the frame ends, so the next press waits for the frame after it.
-    private static async Task Shot(Node host, GameClient client, string moment)
+    // The picture is taken as the frame ends, so the next press waits for the frames after it.
+    private static async Task Shot(TourStep step, string moment)
     {
-        client.Screenshots.Take(moment);
-        await host.NextFrame();
-        await host.NextFrame();
+        step.Shot(moment);
+        await step.Wait(0.05);
     }
 }
