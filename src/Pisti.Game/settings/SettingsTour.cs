@@ -21,7 +21,7 @@ public static class SettingsTour
         settings.SettingsToggle();
         await step.Expect(() => settings.Popup.SettingPopup.Active, OPEN_LIMIT, "the settings did not open");
         await step.Wait(SETTLE);
-        await Shot(step, "settings-" + client.Prefs.GetGameLanguage());
+        await step.Shot("settings-" + client.Prefs.GetGameLanguage());
 
         var rows = new (string Name, Action Press)[]
         {
@@ -40,7 +40,7 @@ public static class SettingsTour
         {
             press();
             await step.Wait(LOOK);
-            await Shot(step, "settings-" + name);
+            await step.Shot("settings-" + name);
         }
 
         settings.LanguageButton();
@@ -49,22 +49,15 @@ public static class SettingsTour
         settings.GameInvPermButton();
         settings.FriendInvPermButton();
         await step.Wait(LOOK);
-        await Shot(step, "settings-" + client.Prefs.GetGameLanguage());
+        await step.Shot("settings-" + client.Prefs.GetGameLanguage());
 
         settings.AvatarButton();
         await step.Wait(SETTLE);
-        await Shot(step, "settings-avatars");
+        await step.Shot("settings-avatars");
         settings.Avatars?.AvatarPopupToggle();
         await step.Wait(SETTLE);
 
         settings.SettingsToggle();
         await step.Expect(() => !settings.Popup.SettingPopup.Active, OPEN_LIMIT, "the settings did not close");
-    }
-
-    // The picture is taken as the frame ends, so the next press waits for the frames after it.
-    private static async Task Shot(TourStep step, string moment)
-    {
-        step.Shot(moment);
-        await step.Wait(0.05);
     }
 }
