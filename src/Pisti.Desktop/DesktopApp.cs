@@ -77,6 +77,7 @@ public static class DesktopApp
             Matches = Math.Max(1, args.Matches),
             ExitAfterMatch = args.ExitAfterMatch,
             ExitAtLobby = args.ExitAtLobby,
+            Tour = args.Tour,
             FrameStats = args.FrameStats,
             UpdateUrl = args.UpdateUrl,
         };

@@ -13,6 +13,7 @@ public sealed record DesktopArguments(
     int Matches,
     bool ExitAfterMatch,
     bool ExitAtLobby,
+    bool Tour,
     bool FrameStats,
     string? UpdateUrl,
     bool Headless);

@@ -36,6 +36,9 @@ public sealed record ClientOptions
     /// <summary>Exits with 0 once the lobby is reached.</summary>
     public bool ExitAtLobby { get; init; }
 
+    /// <summary>An unattended run opens what the lobby leads to, takes a picture of each and exits with 0.</summary>
+    public bool Tour { get; init; }
+
     /// <summary>Where the update popup sends a player whose version may no longer play; nothing is opened without it.</summary>
     public string? UpdateUrl { get; init; }
 

@@ -14,6 +14,8 @@ public sealed class LobbyAutoplay(GameClient client, LandingPageManager lobby) :
     private const double LOOK = 1.2;
     private const double SETTLED_AFTER = 1.6;
     private const double VERSION_ANSWER_LIMIT = 10;
+    // The popup pops in in 0.6 s and its bars check presence after 0.4 s.
+    private const double TOUR_SETTLE = 1.5;
     private const int RATING_STARS = 5;
 
     protected override void Start()
@@ -59,6 +61,13 @@ public sealed class LobbyAutoplay(GameClient client, LandingPageManager lobby) :
         await WaitUntil(() => !lobby.PopupShowing && Engine.Clock.Time - started > SETTLED_AFTER);
         client.Screenshots.Take("lobby");
         await Wait(0.8);
+        if (client.Options.Tour)
+        {
+            await TourIE();
+            client.Exit(0);
+            return;
+        }
+
         if (client.Options.ExitAtLobby || !client.Unattended.WantsAnotherMatch)
         {
             return;
@@ -75,5 +84,23 @@ public sealed class LobbyAutoplay(GameClient client, LandingPageManager lobby) :
         {
             lobby.NormalGameButton();
         }
+    }
+
+    // The friends popup on each of its tabs; the other screens reachable from the lobby are not on the tour yet.
+    private async Task TourIE()
+    {
+        lobby.FriendsPopupToggle();
+        await WaitUntil(() => lobby.friendsPopup.Active);
+        await Wait(TOUR_SETTLE);
+        foreach (var tab in new[] { FriendsPopupManager.FRIENDS, FriendsPopupManager.REQUESTS, FriendsPopupManager.VISITORS })
+        {
+            client.Friends?.PickFriendContainer(tab);
+            await Wait(TOUR_SETTLE);
+            client.Screenshots.Take("friends-" + tab);
+            await Wait(0.3);
+        }
+
+        lobby.FriendsPopupToggle();
+        await Wait(1.0);
     }
 }
