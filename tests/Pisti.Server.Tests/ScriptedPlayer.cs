@@ -16,7 +16,12 @@ internal sealed class ScriptedPlayer(ProtocolClient client, string name = "Oyunc
     private readonly List<(bool Own, string Card)> early = [];
     private int opponentHand;
 
-    public ProtocolClient Client { get; } = client;
+    public ProtocolClient Client { get; private set; } = client;
+
+    /// <summary>The last event this player acted on: what a returning client asks the room to send again after.</summary>
+    public long LastHandled { get; private set; }
+
+    public int FirstSeat { get; private set; }
 
     public int Seat { get; private set; }
 
@@ -51,7 +56,9 @@ internal sealed class ScriptedPlayer(ProtocolClient client, string name = "Oyunc
 
     public async Task Step()
     {
-        await Handle(await Client.Next());
+        var e = await Client.Next();
+        await Handle(e);
+        LastHandled = Math.Max(LastHandled, e.Seq);
         // A throw that crosses the end of the match on the wire is refused; the end follows.
         if (MyTurn && !Idle && Hand.Count > 0 && await Client.Raise(EventCode.CardMessage, Hand[0], SeatText))
             await Apply(Seat, Hand[0]);
@@ -87,6 +94,7 @@ internal sealed class ScriptedPlayer(ProtocolClient client, string name = "Oyunc
                 DealHand();
                 Seat = seat;
                 Turn = first;
+                FirstSeat = first;
                 foreach (var (own, card) in early)
                     await Apply(own ? Seat : 3 - Seat, card);
                 early.Clear();
@@ -105,6 +113,65 @@ internal sealed class ScriptedPlayer(ProtocolClient client, string name = "Oyunc
             case EventCode.GameEnd:
                 End = content;
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Back on a new connection after a cut: rejoins, takes the deals and end sent again, then the
+    /// authority's moves of the deck in play, and goes on from there as if it had seen them.
+    /// </summary>
+    public async Task<JoinFailure> Resume(ProtocolClient back, string room)
+    {
+        Client = back;
+        var rejoined = await back.Rejoin(room, LastHandled);
+        if (rejoined.Failure != JoinFailure.None)
+            return rejoined.Failure;
+        Assert.True(await back.Raise(EventCode.RequestAfterReconnect, (object?)null));
+        while (true)
+        {
+            var e = await back.Next();
+            // A move pushed before the request was handled is in the authority's list already.
+            if (e.Code is EventCode.OpponentMove or EventCode.SelfMove)
+                continue;
+            if (e.Code != EventCode.MissingCards)
+            {
+                await Handle(e);
+                LastHandled = Math.Max(LastHandled, e.Seq);
+                continue;
+            }
+            Assert.True(EventContent.TryRead(e.Content, 2, out var content));
+            Assert.True(content.TryGetTextArray(1, out var moves));
+            await Replay(moves);
+            // Nothing else may come before its own throw.
+            if (MyTurn && !Idle && Hand.Count > 0 && await Client.Raise(EventCode.CardMessage, Hand[0], SeatText))
+                await Apply(Seat, Hand[0]);
+            return JoinFailure.None;
+        }
+    }
+
+    // The deck in play rebuilt from the authority's moves ("seat-card", in order) and this seat's deal.
+    private async Task Replay(IReadOnlyList<string> moves)
+    {
+        if (End is not null || Decks.Count == 0)
+            return;
+        var deck = Decks[^1];
+        deck.Moves.Clear();
+        foreach (var move in moves)
+            deck.Moves.Add((move[0] - '0', move[2..]));
+        early.Clear();
+        var round = Math.Min(moves.Count / 8, 5);
+        var own = deck.Moves.Skip(round * 8).Where(m => m.Seat == Seat).Select(m => m.Card).ToList();
+        Hand.Clear();
+        Hand.AddRange(deck.OwnCards.Skip(round * 4).Take(4).Except(own));
+        opponentHand = 4 - deck.Moves.Skip(round * 8).Count(m => m.Seat != Seat);
+        undealt.Clear();
+        foreach (var card in deck.OwnCards.Skip(round * 4 + 4))
+            undealt.Enqueue(card);
+        Turn = moves.Count % 2 == 0 ? FirstSeat : 3 - FirstSeat;
+        if (moves.Count == 48)
+        {
+            Turn = 0;
+            await Client.Raise(EventCode.CardRequest, Client.AccountId);
         }
     }
 

@@ -23,6 +23,8 @@ public sealed class MatchAuthority
     private readonly MatchSeat[] seats = [new(1), new(2)];
     private readonly List<CardId> middle = [];
     private readonly List<string> moves = [];
+    // Kept for a seat that comes back after the other one began the next deck: it must finish this one first.
+    private string[] lastDeckMoves = [];
     private readonly MatchSettings settings;
     private readonly Random random;
     private readonly PlayKeys playKeys;
@@ -327,6 +329,7 @@ public sealed class MatchAuthority
         }
         middle.Clear();
         middle.AddRange(opening);
+        lastDeckMoves = [.. moves];
         moves.Clear();
         lastTaker = 0;
         turn = firstSeat;
@@ -338,6 +341,13 @@ public sealed class MatchAuthority
         seat.DealSent = true;
         output.Send(seat.Number, new CardRecievedEvent(
             seat.DeckCards.Select(c => c.Text).ToArray(), opening.Select(c => c.Text).ToArray(), Text(firstSeat), Text(seat.Number)));
+        if (seat.OwesEarlyMoves)
+        {
+            // Sent while it was away, and its rejoin answer was the deck before.
+            seat.OwesEarlyMoves = false;
+            foreach (var move in moves.Where(m => m[0] != Text(seat.Number)[0]))
+                output.Send(seat.Number, new OpponentMoveEvent(move[2..]));
+        }
         if (turn == seat.Number || (moves.Count == 0 && Seat(turn).IsBot))
             ArmTurn(settings.DealAllowance);
         if (People().All(s => s.DealSent))
@@ -439,7 +449,7 @@ public sealed class MatchAuthority
         var other = Seat(Other(seat));
         if (other.IsBot)
         {
-            other.Info ??= BotProfile.Create(random, info.LeaguePoints);
+            other.Info ??= BotProfile.Create(random, info.LeaguePoints, player.Info.Picture);
             output.Send(seat, other.Info);
         }
         else if (other.IsTaken)
@@ -480,8 +490,11 @@ public sealed class MatchAuthority
         if (!RequestAfterReconnectEvent.TryRead(content, out _))
             return Refuse(seat, EventCode.RequestAfterReconnect, "malformed rejoin request");
         // The moves of the deck in play, or of the deck just over so that the client can finish it and ask again.
-        if (moves.Count > 0)
-            output.Send(seat, new MissingCardsEvent(RejoinText.Missing, moves.ToArray()));
+        var behind = phase == Phase.Playing && !Seat(seat).DealSent && lastDeckMoves.Length > 0;
+        Seat(seat).OwesEarlyMoves = behind;
+        var shown = behind ? lastDeckMoves : moves.ToArray();
+        if (shown.Length > 0)
+            output.Send(seat, new MissingCardsEvent(RejoinText.Missing, shown));
         else
             output.Send(seat, new MissingCardsEvent(RejoinText.NothingMissing, []));
         return true;

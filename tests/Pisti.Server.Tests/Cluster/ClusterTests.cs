@@ -21,7 +21,13 @@ public sealed class ClusterTests
         // Presence and matchmaking are the cluster's, not one silo's.
         Assert.Equal(3, (await watcher.Hub.InvokeAsync<LobbyState>(RoomHubMethods.JoinLobby)).PlayersOnline);
         Assert.Equal(JoinFailure.None, (await first.Create(null, Public)).Failure);
+        // The room reaches the listing a moment after its creator has it, and across silos.
         var joined = await second.JoinRandom();
+        for (var i = 0; i < 50 && joined.Failure == JoinFailure.NoRandomRoom; i++)
+        {
+            await Task.Delay(100);
+            joined = await second.JoinRandom();
+        }
         Assert.Equal(JoinFailure.None, joined.Failure);
         Assert.Equal(2, joined.Room!.Players.Length);
 
