@@ -73,12 +73,12 @@ public static class DesktopApp
             ScreenshotFile = args.Screenshot,
             ScreenshotsFolder = args.Screenshots,
             Autoplay = args.Autoplay,
+            Tour = args.Tour,
             PlayBot = args.PlayBot,
             Ranked = args.Ranked,
             Matches = Math.Max(1, args.Matches),
             ExitAfterMatch = args.ExitAfterMatch,
             ExitAtLobby = args.ExitAtLobby,
-            Tour = args.Tour,
             FrameStats = args.FrameStats,
             UpdateUrl = args.UpdateUrl,
         };

@@ -8,12 +8,12 @@ public sealed record DesktopArguments(
     string? Screenshot,
     string? Screenshots,
     bool Autoplay,
+    bool Tour,
     bool PlayBot,
     bool Ranked,
     int Matches,
     bool ExitAfterMatch,
     bool ExitAtLobby,
-    bool Tour,
     bool FrameStats,
     string? UpdateUrl,
     bool Headless);

@@ -33,11 +33,11 @@ public sealed record ClientOptions
     /// <summary>Exits with 0 once the last match's result is shown.</summary>
     public bool ExitAfterMatch { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: visits every screen reachable from the lobby, photographs each and exits 0.</summary>
+    public bool Tour { get; init; }
+
     /// <summary>Exits with 0 once the lobby is reached.</summary>
     public bool ExitAtLobby { get; init; }
-
-    /// <summary>An unattended run opens what the lobby leads to, takes a picture of each and exits with 0.</summary>
-    public bool Tour { get; init; }
 
     /// <summary>Where the update popup sends a player whose version may no longer play; nothing is opened without it.</summary>
     public string? UpdateUrl { get; init; }

@@ -7,15 +7,13 @@ namespace Pisti.Game.Lobby;
 /// Answers the lobby by itself in an unattended run: declines the tutorial offer whenever it opens
 /// (there is no tutorial yet), rates the game when the rating popup opens, lets the gift and
 /// level-up popups play out, photographs the settled lobby and starts a quick game, or a league game
-/// with --ranked. A version that may no longer play ends the run.
+/// with --ranked, or begins the tour with --tour. A version that may no longer play ends the run.
 /// </summary>
 public sealed class LobbyAutoplay(GameClient client, LandingPageManager lobby) : Behaviour
 {
     private const double LOOK = 1.2;
     private const double SETTLED_AFTER = 1.6;
     private const double VERSION_ANSWER_LIMIT = 10;
-    // The popup pops in in 0.6 s and its bars check presence after 0.4 s.
-    private const double TOUR_SETTLE = 1.5;
     private const int RATING_STARS = 5;
 
     protected override void Start()
@@ -63,8 +61,8 @@ public sealed class LobbyAutoplay(GameClient client, LandingPageManager lobby) :
         await Wait(0.8);
         if (client.Options.Tour)
         {
-            await TourIE();
-            client.Exit(0);
+            await WaitUntil(() => !lobby.PopupShowing);
+            client.Tour.Begin();
             return;
         }
 
@@ -84,23 +82,5 @@ public sealed class LobbyAutoplay(GameClient client, LandingPageManager lobby) :
         {
             lobby.NormalGameButton();
         }
-    }
-
-    // The friends popup on each of its tabs; the other screens reachable from the lobby are not on the tour yet.
-    private async Task TourIE()
-    {
-        lobby.FriendsPopupToggle();
-        await WaitUntil(() => lobby.friendsPopup.Active);
-        await Wait(TOUR_SETTLE);
-        foreach (var tab in new[] { FriendsPopupManager.FRIENDS, FriendsPopupManager.REQUESTS, FriendsPopupManager.VISITORS })
-        {
-            client.Friends?.PickFriendContainer(tab);
-            await Wait(TOUR_SETTLE);
-            client.Screenshots.Take("friends-" + tab);
-            await Wait(0.3);
-        }
-
-        lobby.FriendsPopupToggle();
-        await Wait(1.0);
     }
 }
