@@ -346,22 +346,28 @@ public sealed class BackendManager : IPlayerDataWriter
         popup.Destroy();
     });
 
-    /// <summary>Deletes the player's account on the back-end; on success wipes the local data and opens the login page.</summary>
-    public void DeleteMasterPlayer() => Node.Run(async () =>
+    /// <summary>
+    /// Deletes the player's account on the back-end; only on success wipes the local data and opens the
+    /// login page, so that a refused deletion leaves everything as it was.
+    /// </summary>
+    public async Task<BackendOutcome> DeleteMasterPlayer()
     {
-        if ((await Service.ExecuteFunctionAsync(ServerFunctions.DeleteMasterPlayer, null)).Error is { } error)
+        var outcome = await Service.ExecuteFunctionAsync(ServerFunctions.DeleteMasterPlayer, null);
+        if (outcome.Error is { } error)
         {
             log.LogError("{Error}", error.Message);
-            return;
+            return BackendOutcome.Failure(error);
         }
 
         Prefs.DeleteAll();
         Prefs.RestartThemes();
         Engine.Scenes.LoadScene(LoginPageScene.NAME);
 
-        // The room connection belongs to the deleted account; the next login connects anew.
+        // The connections belong to the deleted account; the next login opens its own.
+        client.ChatManager?.ChangeChatState();
         client.Rooms.Disconnect();
-    });
+        return BackendOutcome.Done;
+    }
 
     internal void OnFirstChecked(IReadOnlyList<StatisticValue> statistics)
     {

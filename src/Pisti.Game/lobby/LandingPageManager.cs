@@ -210,6 +210,10 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         {
             FriendsPopupToggle();
         }
+        else if (Settings?.Popup.DeletePopup.Active == true)
+        {
+            (enter ? (Action)Settings.DeleteAccountYes : Settings.DeleteAccountToggle)();
+        }
         else if (Settings?.Avatars?.AvatarPopup.Active == true)
         {
             Settings.Avatars.AvatarPopupToggle();

@@ -49,6 +49,10 @@ public sealed class GeneralGameSettings : Behaviour
         popup.Tutorial.OnClick = TutorialButton;
         popup.Privacy.OnClick = PrivacyButton;
         popup.NameInput.Submitted += _ => ApplyButton();
+        popup.DeleteAccount.OnClick = DeleteAccountToggle;
+        popup.DeleteNo.OnClick = DeleteAccountToggle;
+        popup.DeleteBlack.OnClick = DeleteAccountToggle;
+        popup.DeleteYes.OnClick = DeleteAccountYes;
     }
 
     public SettingsPopup Popup { get; }
@@ -59,7 +63,7 @@ public sealed class GeneralGameSettings : Behaviour
     /// <summary>True from the opening until a close starts.</summary>
     public bool IsOpen { get; private set; }
 
-    /// <summary>True while a name change waits for the back-end.</summary>
+    /// <summary>True while a name change or the account deletion waits for the back-end.</summary>
     public bool Saving { get; private set; }
 
     private PlayerPrefsManager Prefs => client.Prefs;
@@ -197,6 +201,47 @@ public sealed class GeneralGameSettings : Behaviour
         client.Platform.OpenUrl(address);
     }
 
+    /// <summary>Opens the deletion question over the settings, or closes it.</summary>
+    public void DeleteAccountToggle()
+    {
+        if (Saving)
+        {
+            return;
+        }
+
+        var question = Popup.DeletePopup;
+        if (question.Active)
+        {
+            question.KillTweens();
+            question.ScaleSteps(POP_STEP, 1.2f, 0f);
+            question.Run(async () =>
+            {
+                await question.Wait(HIDE_AFTER);
+                question.Active = false;
+                Popup.DeleteBlack.Active = false;
+            });
+            return;
+        }
+
+        LoginUi.SetText(Popup.DeleteTitle, client.Texts[SettingsTexts.DeleteTitle]);
+        Popup.DeleteTxt.Text = client.Texts[SettingsTexts.DeleteQuestion];
+        LoginUi.SetText(Popup.DeleteYes.Get<Label>("Txt"), client.Texts[SettingsTexts.DeleteYes]);
+        LoginUi.SetText(Popup.DeleteNo.Get<Label>("Txt"), client.Texts[SettingsTexts.DeleteNo]);
+        Popup.DeleteNote.Active = false;
+        LoginUi.PopIn(Popup.DeleteBlack, question);
+    }
+
+    /// <summary>The deletion's yes: the back-end deletes the account; only then is the local profile wiped.</summary>
+    public void DeleteAccountYes()
+    {
+        if (Saving || !Popup.DeletePopup.Active)
+        {
+            return;
+        }
+
+        Run(DeleteAccount);
+    }
+
     /// <summary>Every picture, value and label of the popup from the preferences, in the current language.</summary>
     public void SettingsTranslations()
     {
@@ -220,6 +265,7 @@ public sealed class GeneralGameSettings : Behaviour
         LoginUi.SetText(Popup.Apply.Get<Label>("Txt"), client.Texts[SettingsTexts.Apply]);
         LoginUi.SetText(Popup.Cancel.Get<Label>("Txt"), client.Texts[SettingsTexts.Cancel]);
         LoginUi.SetText(Popup.Privacy.Get<Label>("Txt"), client.Texts[SettingsTexts.Privacy]);
+        LoginUi.SetText(Popup.DeleteAccount.Get<Label>("Txt"), client.Texts[SettingsTexts.DeleteAccount]);
         SubText(Popup.CardStyle, SettingsTexts.CardStyle);
         SubText(Popup.CardColor, SettingsTexts.CardColor);
         SubText(Popup.BoardColor, SettingsTexts.BoardColor);
@@ -285,6 +331,26 @@ public sealed class GeneralGameSettings : Behaviour
         Popup.WarningTxt.Active = false;
         Prefs.SetPlayerName(name);
         Close();
+    }
+
+    private async Task DeleteAccount()
+    {
+        Saving = true;
+        Popup.DeleteYes.Interactable = false;
+        Popup.DeleteNo.Interactable = false;
+        Popup.DeleteNote.Text = client.Texts[SettingsTexts.Deleting];
+        Popup.DeleteNote.Active = true;
+        var outcome = await client.Backend.DeleteMasterPlayer();
+        if (outcome.Succeeded)
+        {
+            // The login page is loading; this lobby goes with it.
+            return;
+        }
+
+        Saving = false;
+        Popup.DeleteYes.Interactable = true;
+        Popup.DeleteNo.Interactable = true;
+        Popup.DeleteNote.Text = client.Texts[SettingsTexts.DeleteFailed];
     }
 
     private static LocalText Reason(BackendError error) => error switch

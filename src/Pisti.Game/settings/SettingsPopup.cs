@@ -9,7 +9,7 @@ namespace Pisti.Game.Settings;
 /// <summary>
 /// The lobby's settings popup over its dark cover: the avatar and name on top with the language and
 /// sound switches, four look rows, three privacy rows and the account row, then the tutorial, privacy,
-/// cancel and apply buttons. A row is a tile with its picture "Icon", its value "Txt" and its label "SubTxt".
+/// cancel and apply buttons; and the account deletion's question over its own cover. A row is a tile with its picture "Icon", its value "Txt" and its label "SubTxt".
 /// </summary>
 public sealed class SettingsPopup
 {
@@ -69,6 +69,23 @@ public sealed class SettingsPopup
     /// <summary>A short note over the bottom buttons (the tutorial's or the privacy page's), hidden until needed.</summary>
     public Label Note { get; private init; } = null!;
 
+    public StateButton DeleteAccount { get; private init; } = null!;
+
+    public Image DeleteBlack { get; private init; } = null!;
+
+    public Image DeletePopup { get; private init; } = null!;
+
+    public Label DeleteTitle { get; private init; } = null!;
+
+    public Label DeleteTxt { get; private init; } = null!;
+
+    public StateButton DeleteYes { get; private init; } = null!;
+
+    public StateButton DeleteNo { get; private init; } = null!;
+
+    /// <summary>The deletion's progress or failure, under its question.</summary>
+    public Label DeleteNote { get; private init; } = null!;
+
     /// <summary>Builds the popup under <paramref name="parent"/>, hidden; the behaviour fills every text.</summary>
     public static SettingsPopup Build(Node parent)
     {
@@ -107,7 +124,22 @@ public sealed class SettingsPopup
         var privacy = Bottom(popup, "Privacy", "Blue", -1.85f, BOTTOM_Y, 3.4f);
         var cancel = Bottom(popup, "Cancel", "Grey", 1.85f, BOTTOM_Y, 3.4f);
         var apply = Bottom(popup, "Apply", "Green", 5.55f, BOTTOM_Y, 3.4f);
+        var delete = popup.AddChild(LoginUi.TextButton("DeleteAccount", "Red", "", new Vector2(2.9f, 0.8f), 26f));
+        delete.Position = new Vector2(1.2f, 3.4f);
         var note = popup.AddChild(new Label("Note", "", 24f) { Position = new Vector2(-3.7f, -3.0f), Size = new Vector2(7.6f, 0.36f), Color = LoginUi.Gold, Outline = LoginUi.Outline, Active = false });
+
+        var deleteBlack = parent.AddChild(LoginUi.Cover("DeleteBlack"));
+        deleteBlack.Active = false;
+        var deletePopup = parent.AddChild(LoginUi.Panel("DeletePopup", new Vector2(9.4f, 5.2f)));
+        deletePopup.Active = false;
+        deletePopup.Scale = 0f;
+        var deleteTitle = LoginUi.Ribbon(deletePopup, "", 6.4f);
+        var deleteTxt = deletePopup.AddChild(new Label("Txt", "", 36f) { Bold = true, Wrap = true, Position = new Vector2(0f, 0.55f), Size = new Vector2(8.4f, 1.7f), Color = LoginUi.SoftText });
+        var deleteNote = deletePopup.AddChild(new Label("Note", "", 26f) { Position = new Vector2(0f, -0.65f), Size = new Vector2(8.4f, 0.4f), Color = WarningColour, Outline = LoginUi.Outline, Active = false });
+        var deleteYes = deletePopup.AddChild(LoginUi.TextButton("DeleteYes", "Red", "", new Vector2(3.6f, 1.15f), 40f));
+        deleteYes.Position = new Vector2(2.1f, -1.6f);
+        var deleteNo = deletePopup.AddChild(LoginUi.TextButton("DeleteNo", "Grey", "", new Vector2(3.6f, 1.15f), 40f));
+        deleteNo.Position = new Vector2(-2.1f, -1.6f);
 
         return new SettingsPopup
         {
@@ -134,6 +166,14 @@ public sealed class SettingsPopup
             Cancel = cancel,
             Apply = apply,
             Note = note,
+            DeleteAccount = delete,
+            DeleteBlack = deleteBlack,
+            DeletePopup = deletePopup,
+            DeleteTitle = deleteTitle,
+            DeleteTxt = deleteTxt,
+            DeleteYes = deleteYes,
+            DeleteNo = deleteNo,
+            DeleteNote = deleteNote,
         };
     }
 

@@ -28,6 +28,14 @@ public static class SettingsTexts
     public static readonly LocalText NameOffline = new("Sunucuya ulaşılamadı; eski ismin duruyor.", "The server could not be reached; your old name stays.");
     public static readonly LocalText NameFailed = new("İsim değiştirilemedi; eski ismin duruyor.", "The name could not be changed; your old name stays.");
 
+    public static readonly LocalText DeleteAccount = new("Hesabı Sil", "Delete Account");
+    public static readonly LocalText DeleteTitle = new("Hesabı Sil", "Delete Account");
+    public static readonly LocalText DeleteQuestion = new("Hesabın ve ona ait her şey kalıcı olarak silinecek. Emin misin?", "Your account and everything stored for it will be deleted for good. Are you sure?");
+    public static readonly LocalText DeleteYes = new("Sil", "Delete");
+    public static readonly LocalText DeleteNo = new("Vazgeç", "Keep It");
+    public static readonly LocalText Deleting = new("Hesap siliniyor...", "Deleting the account...");
+    public static readonly LocalText DeleteFailed = new("Hesap silinemedi; hiçbir şey silinmedi.", "The account could not be deleted; nothing was deleted.");
+
     public static readonly LocalText AvatarsTitle = new("Avatarlar", "Avatars");
 
     public static readonly LocalText Classic = new("Klasik", "Classic");

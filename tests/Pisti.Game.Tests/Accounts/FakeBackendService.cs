@@ -41,6 +41,9 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
     /// <summary>True makes statistics reads fail.</summary>
     public bool FailStatistics { get; set; }
 
+    /// <summary>When true, every server function is refused.</summary>
+    public bool FailFunctions { get; set; }
+
     /// <summary>When set, every display name change is refused with this error.</summary>
     public BackendError? RefuseDisplayName { get; set; }
 
@@ -189,6 +192,11 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
     public Task<BackendResult<string>> ExecuteFunctionAsync(string functionName, object? parameters)
     {
         Calls.Add($"ExecuteFunction {functionName} {(parameters is null ? "null" : JsonSerializer.Serialize(parameters, parameters.GetType()))}");
+        if (FailFunctions)
+        {
+            return Answer(BackendResult<string>.Failure(new BackendError(500, "", "functions down")));
+        }
+
         return Answer(BackendResult<string>.Success(Answers.GetValueOrDefault(functionName, "")));
     }
 

@@ -147,7 +147,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
         LoginFlow.GuestLoginByButton(t);
         File.WriteAllBytes(t.Client.Prefs.ProfilePicturePath, [1]);
 
-        t.Client.Backend.DeleteMasterPlayer();
+        _ = t.Client.Backend.DeleteMasterPlayer();
         Assert.True(t.RunUntilReal(() => t.Scene == "LoginPage"));
         Assert.Equal(("", "", "ENG"), (t.Client.Prefs.GetLoginType(), t.Client.Prefs.GetAccountId(), t.Client.Prefs.GetGameLanguage()));
         Assert.False(File.Exists(t.Client.Prefs.ProfilePicturePath));
