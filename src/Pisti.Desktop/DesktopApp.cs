@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Pisti.Engine;
 using Pisti.Engine.Backends;
@@ -81,6 +82,17 @@ public static class DesktopApp
             UpdateUrl = args.UpdateUrl,
         };
         var client = new GameClient(engine, options, platform);
+        // A termination signal ends the game as closing its window does; a second one ends it the hard way.
+        var signalled = 0;
+        var signals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGQUIT, PosixSignal.SIGHUP }.Select(signal =>
+            PosixSignalRegistration.Create(signal, context =>
+            {
+                if (Interlocked.Increment(ref signalled) > 1)
+                    return;
+                context.Cancel = true;
+                log.LogInformation("{Signal}: the game ends", context.Signal);
+                engine.MainThread.Post(engine.Quit);
+            })).ToList();
         var failed = false;
         try
         {
@@ -96,6 +108,7 @@ public static class DesktopApp
         finally
         {
             client.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            signals.ForEach(s => s.Dispose());
         }
 
         if (args.FrameStats)

@@ -200,6 +200,12 @@ public sealed class GameClient : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // A running match keeps its seat for a rejoin after a restart; anything else is left as a quit.
+        if (Rooms.InRoom && !JoinLobby.MatchInProgress)
+        {
+            Rooms.LeaveRoom();
+        }
+
         Messages.Dispose();
         await Rooms.DisposeAsync();
         await ChatService.DisposeAsync();

@@ -1,41 +1,42 @@
 using Microsoft.Extensions.Logging.Abstractions;
-using Pisti.Engine.Platform;
 
 namespace Pisti.Desktop.Tests;
 
 public sealed class EmbeddedServerTests : IDisposable
 {
-    private readonly string home = Path.Combine(Path.GetTempPath(), "pisti-embedded-" + Guid.NewGuid().ToString("N"));
-    private readonly string? previousHome = Environment.GetEnvironmentVariable(PlatformFacts.DATA_HOME_VARIABLE);
-
-    public EmbeddedServerTests() => Environment.SetEnvironmentVariable(PlatformFacts.DATA_HOME_VARIABLE, home);
+    private static readonly TimeSpan Watch = TimeSpan.FromMilliseconds(100);
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pisti-embedded-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public async Task A_second_game_finds_the_first_games_server_and_starts_its_own_once_that_one_is_gone()
+    public async Task Games_on_one_data_folder_share_one_server_and_exactly_one_takes_it_over_at_the_same_address()
     {
         using var http = new HttpClient();
-        var first = await EmbeddedServer.StartOrFindAsync(Path.Combine(home, "a"), NullLoggerFactory.Instance, CancellationToken.None);
-        var second = await EmbeddedServer.StartOrFindAsync(Path.Combine(home, "b"), NullLoggerFactory.Instance, CancellationToken.None);
+        var host = await EmbeddedServer.StartOrFindAsync(folder, NullLoggerFactory.Instance, CancellationToken.None, Watch);
+        await using var second = await EmbeddedServer.StartOrFindAsync(folder, NullLoggerFactory.Instance, CancellationToken.None, Watch);
+        await using var third = await EmbeddedServer.StartOrFindAsync(folder, NullLoggerFactory.Instance, CancellationToken.None, Watch);
 
-        Assert.True(first.IsOwnServer);
-        Assert.False(second.IsOwnServer);
-        Assert.Equal(first.BaseAddress, second.BaseAddress);
-        Assert.True((await http.GetAsync(new Uri(second.BaseAddress, "/health"))).IsSuccessStatusCode);
+        Assert.True(host.IsOwnServer);
+        Assert.False(second.IsOwnServer || third.IsOwnServer);
+        Assert.Equal(host.BaseAddress, second.BaseAddress);
+        Assert.Equal(host.BaseAddress, third.BaseAddress);
 
-        await second.DisposeAsync();
-        await first.DisposeAsync();
-        await using var third = await EmbeddedServer.StartOrFindAsync(Path.Combine(home, "b"), NullLoggerFactory.Instance, CancellationToken.None);
+        await host.DisposeAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        while (!second.IsOwnServer && !third.IsOwnServer)
+            await Task.Delay(Watch, limit.Token);
+        // Both watchers had the same chance; the lock lets only one of them start a server.
+        await Task.Delay(Watch * 10, limit.Token);
 
-        Assert.True(third.IsOwnServer);
-        Assert.True((await http.GetAsync(new Uri(third.BaseAddress, "/health"))).IsSuccessStatusCode);
+        Assert.True(second.IsOwnServer ^ third.IsOwnServer);
+        Assert.Equal(host.BaseAddress, second.BaseAddress);
+        Assert.True((await http.GetAsync(new Uri(host.BaseAddress, "/health"), limit.Token)).IsSuccessStatusCode);
     }
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(PlatformFacts.DATA_HOME_VARIABLE, previousHome);
         try
         {
-            Directory.Delete(home, recursive: true);
+            Directory.Delete(folder, recursive: true);
         }
         catch (IOException)
         {

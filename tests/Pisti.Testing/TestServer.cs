@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -53,6 +54,22 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Starts a server.</summary>
     public static async Task<TestServer> StartAsync(TestServerOptions options)
     {
+        // The silo's ports are picked free before it binds them, so servers starting side by side can
+        // pick the same one; the loser starts again on others.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await StartOnceAsync(options);
+            }
+            catch (AddressInUseException) when (attempt < 5)
+            {
+            }
+        }
+    }
+
+    private static async Task<TestServer> StartOnceAsync(TestServerOptions options)
+    {
         var folder = Path.Combine(Path.GetTempPath(), "pisti-tests", Guid.NewGuid().ToString("N"));
         var clock = new FakeTimeProvider(options.BackendTime ?? DateTimeOffset.UtcNow);
         string[] args = ["--urls", "http://127.0.0.1:0", $"--Pisti:DataFolder={folder}", .. Defaults, .. options.Settings];
@@ -65,7 +82,16 @@ public sealed class TestServer : IAsyncDisposable
                 builder.Services.AddSingleton<MatchRandomSource>(new SeededRandomSource(seed));
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
         });
-        await app.StartAsync();
+        try
+        {
+            await app.StartAsync();
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+
         return new TestServer(app, folder, clock);
     }
 

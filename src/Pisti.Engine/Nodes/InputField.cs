@@ -22,7 +22,7 @@ public class InputField : Image
         : base(name, spritePath)
     {
         TextLabel = AddChild(new Label("Text", "", fontSize) { Align = TextAlign.Left, BlocksPointer = false });
-        PlaceholderLabel = AddChild(new Label("Placeholder", "", fontSize) { Align = TextAlign.Left, Color = new Color(255, 255, 255, 110) });
+        PlaceholderLabel = AddChild(new Label("Placeholder", "", fontSize) { Align = TextAlign.Left, Color = new Color(255, 255, 255, 160) });
         OnClick = () => { };
     }
 

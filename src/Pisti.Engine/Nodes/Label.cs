@@ -79,6 +79,9 @@ public class Label : Node
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
 
+    /// <summary>Fine print, such as a version line: allowed a smaller size than other text.</summary>
+    public bool FinePrint { get; set; }
+
     /// <summary>Outline colour; null draws no outline.</summary>
     public Color? Outline { get; set; }
 
@@ -132,11 +135,11 @@ public class Label : Node
                 var d = OutlineWidth * scale;
                 foreach (var offset in OutlineOffsets)
                 {
-                    list.AddText(line, fontSize * scale, bold, position, origin - offset * d, -world.Rotation, o, width * scale);
+                    list.AddText(line, fontSize * scale, bold, position, origin - offset * d, -world.Rotation, o, width * scale, FinePrint);
                 }
             }
 
-            list.AddText(line, fontSize * scale, bold, position, origin, -world.Rotation, tint, width * scale);
+            list.AddText(line, fontSize * scale, bold, position, origin, -world.Rotation, tint, width * scale, FinePrint);
         }
     }
 

@@ -43,6 +43,9 @@ public struct DrawCommand
     /// <summary>True for the bold weight.</summary>
     public bool Bold;
 
+    /// <summary>True for fine print (a version line, a legal note), which may be smaller than other text.</summary>
+    public bool FinePrint;
+
     /// <summary>The clip rectangle in pixels (x, y, width, height) of a push.</summary>
     public Vector4 Clip;
 }

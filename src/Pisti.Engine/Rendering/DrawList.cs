@@ -32,13 +32,14 @@ public sealed class DrawList
         });
 
     /// <summary>Adds one line of text.</summary>
-    public void AddText(string text, float fontSize, bool bold, Vector2 position, Vector2 origin, float rotation, Color tint, float width) =>
+    public void AddText(string text, float fontSize, bool bold, Vector2 position, Vector2 origin, float rotation, Color tint, float width, bool finePrint = false) =>
         commands.Add(new DrawCommand
         {
             Kind = DrawKind.Text,
             Text = text,
             FontSize = fontSize,
             Bold = bold,
+            FinePrint = finePrint,
             Position = position,
             Origin = origin,
             Rotation = rotation,

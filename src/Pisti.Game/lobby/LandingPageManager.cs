@@ -62,6 +62,8 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     public readonly Label friendGame;
     public readonly Node tutorialBlack;
     public readonly Node tutorialPopup;
+    public readonly Node quitBlack;
+    public readonly Node quitPopup;
 
     /// <summary>The in-game rating popup that stands for the store's review prompt.</summary>
     public readonly RatingPopup review;
@@ -102,6 +104,8 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         rankIcon = objects.RankIcon;
         tutorialBlack = objects.TutorialBlack;
         tutorialPopup = objects.TutorialPopup;
+        quitBlack = objects.QuitBlack;
+        quitPopup = objects.QuitPopup;
         review = objects.Rating;
         client.Lobby = this;
     }
@@ -117,7 +121,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
 
     /// <summary>True while any popup of the lobby shows.</summary>
     public bool PopupShowing =>
-        new[] { updatePopup, giftPopup, logoutPopup, levelPopup, friendsPopup, tutorialPopup, review.ratingPopup }.Any(p => p.Active);
+        new[] { updatePopup, giftPopup, logoutPopup, levelPopup, friendsPopup, tutorialPopup, quitPopup, review.ratingPopup }.Any(p => p.Active);
 
     private PlayerPrefsManager Prefs => client.Prefs;
 
@@ -193,6 +197,10 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         {
             (enter ? (Action)LogoutYesButton : LogoutPopup)();
         }
+        else if (quitPopup.Active)
+        {
+            (enter ? (Action)QuitYesButton : QuitAppButton)();
+        }
         else if (friendsPopup.Active)
         {
             FriendsPopupToggle();
@@ -229,7 +237,24 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         }
     }
 
-    public void QuitAppButton() => client.Exit(0);
+    /// <summary>The power button: opens or closes the question whether to quit.</summary>
+    public void QuitAppButton()
+    {
+        if (!quitPopup.Active)
+        {
+            SetText(quitPopup, "Txt", LobbyTexts.QuitText);
+            SetText(quitPopup, "LogoutYes/Txt", LobbyTexts.QuitYes);
+            SetText(quitPopup, "LogoutNo/Txt", LobbyTexts.QuitNo);
+            SetText(quitPopup, "PopupTitle/Txt", LobbyTexts.QuitTitle);
+            LoginUi.PopIn(quitBlack, quitPopup);
+            return;
+        }
+
+        Close(quitBlack, quitPopup);
+    }
+
+    /// <summary>The quit question answered yes.</summary>
+    public void QuitYesButton() => client.Exit(0);
 
     /// <summary>Opens or closes the friends popup; the friends list fills and clears its content.</summary>
     public void FriendsPopupToggle()

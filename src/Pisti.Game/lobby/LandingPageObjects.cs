@@ -30,4 +30,6 @@ public sealed record LandingPageObjects(
     Image RankIcon,
     Node TutorialBlack,
     Node TutorialPopup,
+    Node QuitBlack,
+    Node QuitPopup,
     RatingPopup Rating);

@@ -55,6 +55,7 @@ public static class LobbyScene
         var (supportBlack, supportPopup) = Popup(container, "Support", new Vector2(8.4f, 5f));
         var (logoutBlack, logoutPopup) = BuildQuestion(container, "Logout", "Red", () => manager?.LogoutYesButton(), () => manager?.LogoutPopup(), illustration: null);
         var (tutorialBlack, tutorialPopup) = BuildQuestion(container, "Tutorial", "Green", () => manager?.TutorialYes(), () => manager?.TutorialNo(), LobbyArt.CardsIcon);
+        var (quitBlack, quitPopup) = BuildQuestion(container, "Quit", "Red", () => manager?.QuitYesButton(), () => manager?.QuitAppButton(), illustration: null);
         var (levelBlack, levelPopup, levelText) = BuildLevelPopup(container);
         var (friendsBlack, friendsPopup) = BuildFriendsPopup(container, client, () => manager);
         var rating = RatingPopup.Create(container, client);
@@ -64,7 +65,7 @@ public static class LobbyScene
             playerName, pistiCount, winCount, playerPicture,
             updateBlack, updatePopup, giftBlack, giftPopup, supportBlack, supportPopup, logoutBlack, logoutPopup,
             levelBlack, levelPopup, levelText, friendsBlack, friendsPopup, requestCounter, bannedNote,
-            normal.Get<Label>("Txt"), ranked.Get<Label>("Txt"), friend.Get<Label>("Txt"), rankTitle, rankIcon, tutorialBlack, tutorialPopup, rating)));
+            normal.Get<Label>("Txt"), ranked.Get<Label>("Txt"), friend.Get<Label>("Txt"), rankTitle, rankIcon, tutorialBlack, tutorialPopup, quitBlack, quitPopup, rating)));
         manager.Level = container.AddBehaviour(new LevelManager(client, manager, levelNow, levelNext, levelBar));
         if (client.Options.Autoplay)
         {

@@ -23,6 +23,10 @@ public static class LobbyTexts
     public static readonly LocalText LogoutYes = new("Çıkış Yap", "Logout");
     public static readonly LocalText LogoutNo = new("İptal", "Cancel");
     public static readonly LocalText LogoutTitle = new("Hesap", "Account");
+    public static readonly LocalText QuitTitle = new("Çıkış", "Quit");
+    public static readonly LocalText QuitText = new("Oyundan Çıkmak İstiyor musunuz?", "Do You Want To Quit The Game?");
+    public static readonly LocalText QuitYes = new("Çık", "Quit");
+    public static readonly LocalText QuitNo = new("İptal", "Cancel");
 
     public static readonly LocalText TutorialText = new("Hızlı Bir Pişti Eğitimine Ne Dersin?", "Would You Like To Play Tutorial Game?");
     public static readonly LocalText TutorialYes = new("Evet", "Yes");

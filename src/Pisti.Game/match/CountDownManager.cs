@@ -33,6 +33,9 @@ public sealed class CountDownManager : MatchBehaviour
     /// <summary>The player's remaining seconds; goes below 0.</summary>
     public float countDownTimeP { get; private set; }
 
+    /// <summary>The player is on turn and half of the turn's count has run.</summary>
+    public bool PlayersTurnHalfGone => State.Turn.IsPlayersTurn && Player.CountDown.Active && countDownTimeP <= START_SECONDS / 2;
+
     /// <summary>The opponent's remaining seconds.</summary>
     public float countDownTimeO { get; private set; }
 

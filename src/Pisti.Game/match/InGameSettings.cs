@@ -109,7 +109,8 @@ public sealed class InGameSettings : MatchBehaviour
     protected override void Update()
     {
         var input = Engine.Input;
-        if (!input.IsPressed(Key.Escape) || State.gameEnd)
+        // Esc over the three-card overlay closes the overlay (HandKeys), not opens the menu.
+        if (!input.IsPressed(Key.Escape) || State.gameEnd || Table.ThreeCards.ThreeCardContainer.Active)
         {
             return;
         }

@@ -6,7 +6,8 @@ namespace Pisti.Game.Match;
 
 /// <summary>
 /// The marker that says face-down cards lie in the middle, and the overlay that shows those three
-/// cards to the player who took them first; a click on the overlay closes it.
+/// cards to the player who took them first; a click anywhere closes it (it covers the table), and it never stays
+/// up past the first half of the player's turn, so that it cannot cost a turn.
 /// </summary>
 public sealed class ThreeCardManager : MatchBehaviour
 {
@@ -66,6 +67,14 @@ public sealed class ThreeCardManager : MatchBehaviour
             ThreeCardContainer.Active = false;
             State.SetThreeCardProtection(true);
         });
+    }
+
+    protected override void Update()
+    {
+        if (ThreeCardContainer.Active && Table.CountDown.PlayersTurnHalfGone)
+        {
+            HideThreeCards();
+        }
     }
 
     /// <summary>Shows or hides the marker of face-down cards in the middle.</summary>

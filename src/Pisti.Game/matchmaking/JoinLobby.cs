@@ -388,7 +388,8 @@ public sealed class JoinLobby : Behaviour
     private string RankedPageOrLobby() => Engine.Scenes.IsRegistered(RANKED_PAGE) ? RANKED_PAGE : LobbyScene.NAME;
 
     // A match was found and has not ended: a lost connection leads back into its room.
-    private bool MatchInProgress =>
+    /// <summary>A match was found and its table (or its search screen) is still up.</summary>
+    public bool MatchInProgress =>
         client.Prefs.GetUnfinishedMatchKind() is not null && ActiveScene is SearchRoomScene.NAME or GameScene.NAME;
 
     private void OnConnected() => rooms.JoinLobby();
@@ -457,6 +458,13 @@ public sealed class JoinLobby : Behaviour
         if (reconnectControl && ActiveScene == GameScene.NAME && !client.Match.gameEnd)
         {
             log.LogWarning("The match room could not be rejoined; back to the lobby");
+            if (client.Options.PlayBot && client.Unattended.WantsAnotherMatch)
+            {
+                // An unattended run has no one to press play: the lost match is played again.
+                PlayBotGame();
+                return;
+            }
+
             Engine.Scenes.LoadScene(LobbyScene.NAME);
         }
     }

@@ -17,6 +17,7 @@ namespace Pisti.Game.Platform;
 public sealed class SignalRRoomService : IRoomService
 {
     private const int MAX_RECONNECT_ATTEMPTS = 60;
+    private static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(2);
 
     private readonly HubConnection connection;
     private readonly MainThreadQueue mainThread;
@@ -25,6 +26,7 @@ public sealed class SignalRRoomService : IRoomService
     private readonly Channel<Func<Task>> calls = Channel.CreateUnbounded<Func<Task>>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Lock gate = new();
     private readonly List<RoomEvent> held = [];
+    private readonly Task callLoop;
     private bool joining;
     private bool closing;
     private bool reconnecting;
@@ -54,7 +56,7 @@ public sealed class SignalRRoomService : IRoomService
             room = null;
             LeftRoom?.Invoke();
         }));
-        _ = Task.Run(CallLoop);
+        callLoop = Task.Run(CallLoop);
     }
 
     public event Action? Connected;
@@ -183,6 +185,8 @@ public sealed class SignalRRoomService : IRoomService
     {
         closing = true;
         calls.Writer.TryComplete();
+        // Calls already asked for (a last leave of the room) still go out, unless the server does not answer.
+        await Task.WhenAny(callLoop, Task.Delay(DisposeWait));
         await connection.DisposeAsync();
     }
 

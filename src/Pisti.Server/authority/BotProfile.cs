@@ -5,22 +5,29 @@ namespace Pisti.Server.Authority;
 /// <summary>The built-in opponent's player information: a name, a built-in picture, league points near the player's.</summary>
 public static class BotProfile
 {
-    internal static readonly IReadOnlyList<string> Names =
-    [
-        "Ahmet", "Ayşe", "Mehmet", "Elif", "Mustafa", "Zeynep", "Emre", "Selin", "Burak", "Deniz",
-        "Can", "Ece", "Murat", "Gülşen", "Hüseyin", "Özge", "Kerem", "İrem", "Serkan", "Çağla",
-    ];
+    // The game's built-in pictures 1 to 12: these show women, the others men.
+    private static readonly string[] WomensPictures = ["2", "4", "6", "8", "9", "11"];
+    private static readonly string[] MensPictures = ["1", "3", "5", "7", "10", "12"];
 
-    // The game draws built-in pictures 1 to 12; a higher code would show as a missing picture.
+    private static readonly string[] WomensNames = ["Ayşe", "Elif", "Zeynep", "Selin", "Merve", "Ece", "Gülşen", "Özge", "İrem", "Çağla"];
+    private static readonly string[] MensNames = ["Ahmet", "Mehmet", "Mustafa", "Emre", "Burak", "Can", "Murat", "Hüseyin", "Kerem", "Serkan"];
+
+    internal static readonly IReadOnlyList<string> Names = [.. WomensNames, .. MensNames];
+
     internal const int LAST_AVATAR = 12;
+
     private const int POINTS_SPREAD = 40;
 
-    public static ReceivedPlayerInfoEvent Create(Random random, int playerLeaguePoints)
+    /// <summary>A name and a picture of the same person, never the player's own picture.</summary>
+    public static ReceivedPlayerInfoEvent Create(Random random, int playerLeaguePoints, string? playerPicture)
     {
-        var name = Names[random.Next(Names.Count)];
-        var avatar = (1 + random.Next(LAST_AVATAR)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var woman = random.Next(2) == 0;
+        var names = woman ? WomensNames : MensNames;
+        var pictures = (woman ? WomensPictures : MensPictures).Where(p => p != playerPicture).ToArray();
+        var name = names[random.Next(names.Length)];
+        var picture = pictures[random.Next(pictures.Length)];
         var points = Math.Max(0, playerLeaguePoints + random.Next(-POINTS_SPREAD, POINTS_SPREAD + 1));
         // No account behind it: friend requests and chat are off.
-        return new ReceivedPlayerInfoEvent(name, avatar, points, "", "1", "1");
+        return new ReceivedPlayerInfoEvent(name, picture, points, "", "1", "1");
     }
 }

@@ -449,7 +449,7 @@ public sealed class MatchAuthority
         var other = Seat(Other(seat));
         if (other.IsBot)
         {
-            other.Info ??= BotProfile.Create(random, info.LeaguePoints);
+            other.Info ??= BotProfile.Create(random, info.LeaguePoints, player.Info.Picture);
             output.Send(seat, other.Info);
         }
         else if (other.IsTaken)

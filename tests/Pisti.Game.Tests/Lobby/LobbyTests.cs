@@ -212,4 +212,37 @@ public sealed class LobbyTests
         Assert.Equal("ENG", g.Client.Prefs.GetGameLanguage());
         Assert.Contains("Disconnect", g.Rooms.Calls);
     }
+
+    [Fact]
+    public async Task The_power_button_asks_first_Esc_keeps_the_game_and_Return_quits()
+    {
+        await using var g = HeadlessGame.Scripted();
+        g.Client.Prefs.SetNormalCountBackend(3);
+        g.Load("Lobby");
+        var lobby = g.Client.Lobby!;
+        g.Advance(3);
+        while (lobby.PopupShowing)
+        {
+            g.Headless.PressKey(Pisti.Engine.Input.Key.Escape);
+            g.Advance(0.7);
+        }
+
+        g.Click(g.Find<Node>("QuitButton"));
+        g.Advance(0.7);
+        Assert.False(g.Engine.IsQuitting);
+        Assert.True(lobby.quitPopup.Active);
+        Assert.Equal(("Do You Want To Quit The Game?", "Quit", "Cancel"), (lobby.quitPopup.Get<Label>("Txt").Text, lobby.quitPopup.Get<Label>("LogoutYes/Txt").Text, lobby.quitPopup.Get<Label>("LogoutNo/Txt").Text));
+
+        g.Headless.PressKey(Pisti.Engine.Input.Key.Escape);
+        g.Advance(0.7);
+        Assert.False(lobby.quitPopup.Active);
+        Assert.False(g.Engine.IsQuitting);
+
+        g.Click(g.Find<Node>("QuitButton"));
+        g.Advance(0.7);
+        g.Headless.PressKey(Pisti.Engine.Input.Key.Return);
+        g.Advance(0.1);
+        Assert.True(g.Engine.IsQuitting);
+        Assert.Equal(0, g.Client.ExitCode);
+    }
 }

@@ -98,6 +98,42 @@ public sealed class CaptureTests
         Assert.True(t.Client.Match.threeCardProtection);
     }
 
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("a card key")]
+    [InlineData("the turn clock")]
+    public async Task The_three_card_overlay_never_costs_the_player_a_turn(string closedBy)
+    {
+        await using var t = new TableFixture();
+        string[] opening = ["H13", "D09", "C01", "D02"];
+        t.DealArrives(Cards.Hand(["S02", "S05", "S06", "S08"], [.. opening, "H09"]), opening, "1");
+        t.PlayerThrows("S02");
+        t.Engine.AdvanceSeconds(0.9);
+        var overlay = t.Find<Image>("ThreeCardContainer");
+        Assert.True(overlay.Active);
+
+        // the opponent throws while the player still looks at the three cards: the player's turn begins under the overlay
+        t.OpponentThrows("H09");
+        t.Engine.AdvanceSeconds(1.5);
+        Assert.True(t.Client.Match.Turn.IsPlayersTurn);
+        Assert.True(overlay.Active);
+        var leftmost = t.Deck.playerCards.OrderBy(c => c.WorldPosition.X).First().Name;
+        switch (closedBy)
+        {
+            case "Esc":
+                t.Backend.PressKey(Pisti.Engine.Input.Key.Escape);
+                break;
+            case "a card key":
+                t.Backend.PressKey(Pisti.Engine.Input.Key.D1);
+                break;
+        }
+
+        t.Engine.AdvanceSeconds(closedBy == "the turn clock" ? 0.3 + 9 / 2.0 : 0.5);
+        Assert.False(overlay.Active);
+        Assert.False(t.Find<Node>("SettingPopup").Active);
+        Assert.Equal(closedBy == "a card key", t.Deck.cardsInTheMiddle.Contains(leftmost));
+    }
+
     [Fact]
     public async Task The_pisti_badge_bursts_over_the_middle_then_flies_to_the_scorers_icon()
     {
