@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Pisti.Engine.Resources;
 using Pisti.Engine.Text;
@@ -16,11 +15,12 @@ public sealed class Canvas
 {
     private readonly Bitmap target;
 
-    // Skia draws premultiplied pixels; they live on the pinned heap, so the surface can point at them. Read as
+    // Skia draws premultiplied pixels into memory of its own, outside the managed heap: pictures are painted in
+    // bursts, and as garbage of the large-object heap they would bring on full collections in the middle of play. Read as
     // words (little-endian, as every platform the game runs on), a pixel has red in the low byte and alpha in the high.
-    private readonly byte[] premultiplied;
     private readonly SKSurface surface;
     private readonly SKCanvas sk;
+    private readonly nint pixelAddress;
     private readonly Stack<State> saved = new();
     private State state = new(Matrix3x2.Identity, 1f);
     private bool targetStale;
@@ -40,17 +40,22 @@ public sealed class Canvas
     private unsafe Canvas(Bitmap target, bool blank)
     {
         this.target = target;
-        premultiplied = GC.AllocateArray<byte>(target.Pixels.Length, pinned: true);
         var info = SkiaConvert.PremultipliedInfo(target.Width, target.Height);
-        surface = SKSurface.Create(info, PixelAddress, target.Width * 4)
+        surface = SKSurface.Create(info, target.Width * 4)
             ?? throw new InvalidOperationException($"Skia refused a {target.Width}x{target.Height} canvas.");
         sk = surface.Canvas;
+        sk.Clear(SKColors.Transparent);
+        using (var pixmap = surface.PeekPixels())
+        {
+            pixelAddress = pixmap.GetPixels();
+        }
+
         if (!blank)
         {
             fixed (byte* straight = target.Pixels)
             {
                 using var source = new SKPixmap(SkiaConvert.StraightInfo(target.Width, target.Height), (nint)straight, target.Width * 4);
-                source.ReadPixels(info, PixelAddress, target.Width * 4);
+                source.ReadPixels(info, pixelAddress, target.Width * 4);
             }
         }
     }
@@ -62,7 +67,8 @@ public sealed class Canvas
         {
             if (targetStale)
             {
-                Unpremultiply(premultiplied, target.Pixels);
+                Unpremultiply(Premultiplied, target.Pixels);
+                GC.KeepAlive(surface);
                 targetStale = false;
             }
 
@@ -90,7 +96,9 @@ public sealed class Canvas
         set => state = state with { Opacity = Math.Clamp(value, 0, 1) };
     }
 
-    private unsafe nint PixelAddress => (nint)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(premultiplied));
+
+    // Callers keep the surface alive while they use its pixels.
+    private unsafe Span<byte> Premultiplied => new((void*)pixelAddress, Width * Height * 4);
 
     /// <summary>Remembers the transform, opacity and clip until the matching <see cref="Restore"/>.</summary>
     public void Save()
@@ -129,7 +137,8 @@ public sealed class Canvas
         var a = color.A / 255f;
         uint Premultiply(byte c) => (uint)MathF.Round(c * a);
         var packed = Premultiply(color.R) | Premultiply(color.G) << 8 | Premultiply(color.B) << 16 | (uint)color.A << 24;
-        MemoryMarshal.Cast<byte, uint>(premultiplied.AsSpan()).Fill(packed);
+        MemoryMarshal.Cast<byte, uint>(Premultiplied).Fill(packed);
+        GC.KeepAlive(surface);
         targetStale = true;
     }
 
@@ -239,9 +248,9 @@ public sealed class Canvas
     private static readonly uint[] UnpremultiplyScale = [.. Enumerable.Range(0, 256).Select(a => a == 0 ? 0u : (uint)Math.Round(255.0 * 65536 / a))];
 
     // Most pixels are opaque or empty and are copied as they are; Skia's general conversion is several times slower.
-    private static void Unpremultiply(byte[] premultiplied, byte[] straight)
+    private static void Unpremultiply(ReadOnlySpan<byte> premultiplied, byte[] straight)
     {
-        var source = MemoryMarshal.Cast<byte, uint>(premultiplied.AsSpan());
+        var source = MemoryMarshal.Cast<byte, uint>(premultiplied);
         var target = MemoryMarshal.Cast<byte, uint>(straight.AsSpan());
         for (var i = 0; i < source.Length; i++)
         {

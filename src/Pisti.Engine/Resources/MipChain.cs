@@ -1,8 +1,11 @@
+using System.Buffers;
+
 namespace Pisti.Engine.Resources;
 
 /// <summary>
 /// A picture halved again and again down to one pixel, every level after the other in one array, as the window
-/// uploads them. Each pixel averages the four below it weighted by their alpha, so edges do not darken.
+/// uploads them. Each pixel averages the four below it weighted by their alpha, so edges do not darken. The array
+/// is rented from the shared pool (it may be longer than the levels) and goes back once uploaded.
 /// </summary>
 internal static class MipChain
 {
@@ -16,7 +19,7 @@ internal static class MipChain
             sizes.Add((Math.Max(1, w / 2), Math.Max(1, h / 2)));
         }
 
-        var pixels = new byte[sizes.Sum(s => s.Width * s.Height * 4)];
+        var pixels = ArrayPool<byte>.Shared.Rent(sizes.Sum(s => s.Width * s.Height * 4));
         bitmap.Pixels.CopyTo(pixels, 0);
         var source = 0;
         for (var level = 1; level < sizes.Count; level++)
@@ -51,14 +54,13 @@ internal static class MipChain
                     }
                 }
 
+                // Rented memory is not cleared, so empty pixels are written too.
                 var o = target + (y * w + x) * 4;
-                if (a > 0)
-                {
-                    pixels[o] = (byte)((r + a / 2) / a);
-                    pixels[o + 1] = (byte)((g + a / 2) / a);
-                    pixels[o + 2] = (byte)((b + a / 2) / a);
-                    pixels[o + 3] = (byte)((a + 2) / 4);
-                }
+                var ok = a > 0;
+                pixels[o] = ok ? (byte)((r + a / 2) / a) : (byte)0;
+                pixels[o + 1] = ok ? (byte)((g + a / 2) / a) : (byte)0;
+                pixels[o + 2] = ok ? (byte)((b + a / 2) / a) : (byte)0;
+                pixels[o + 3] = (byte)((a + 2) / 4);
             }
         }
     }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Pisti.Engine.Resources;
 
 /// <summary>
@@ -37,6 +39,13 @@ public sealed class Sprite
     /// </summary>
     internal (byte[] Pixels, int Levels) MipLevels => mipLevels ??= MipChain.Build(Bitmap);
 
-    /// <summary>Lets the levels go once they are uploaded; they would be made again if asked for.</summary>
-    internal void ReleaseMipLevels() => mipLevels = null;
+    /// <summary>Gives the levels back to the pool once they are uploaded; they would be made again if asked for.</summary>
+    internal void ReleaseMipLevels()
+    {
+        if (mipLevels is { } levels)
+        {
+            mipLevels = null;
+            ArrayPool<byte>.Shared.Return(levels.Pixels);
+        }
+    }
 }
