@@ -1,0 +1,112 @@
+using System.Diagnostics;
+
+namespace Pisti.Desktop.Tests;
+
+/// <summary>A headless game in a process of its own, on a shared data home, with its output kept line by line.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    // The embedded server's player-facing timings, short so that a match of real processes takes seconds.
+    private static readonly Dictionary<string, string> QuickServer = new()
+    {
+        ["Pisti__BotPauseMin"] = "00:00:00.05",
+        ["Pisti__BotPauseMax"] = "00:00:00.1",
+        ["Pisti__DealAllowance"] = "00:00:00.5",
+        ["Pisti__NewHandAllowance"] = "00:00:00.3",
+        ["Pisti__ThrowAllowance"] = "00:00:00.2",
+    };
+
+    private readonly Process process;
+    private readonly List<string> lines = [];
+    private readonly Lock gate = new();
+
+    private GameProcess(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => Keep(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int Id => process.Id;
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (gate)
+                return [.. lines];
+        }
+    }
+
+    public static GameProcess Start(string home, string profile, params string[] options)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Pisti"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { "--headless", "--profile", profile }.Concat(options))
+            start.ArgumentList.Add(argument);
+        start.Environment["PISTI_DATA_HOME"] = home;
+        foreach (var (name, value) in QuickServer)
+            start.Environment[name] = value;
+        return new GameProcess(Process.Start(start)!);
+    }
+
+    /// <summary>Waits for a line of output that contains the text.</summary>
+    public async Task<string> WaitFor(string text, TimeSpan limit)
+    {
+        using var timeout = new CancellationTokenSource(limit);
+        while (true)
+        {
+            if (Lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal)) is { } line)
+                return line;
+            if (process.HasExited && Lines.All(l => !l.Contains(text, StringComparison.Ordinal)))
+                throw new InvalidOperationException($"Game {Id} ended ({process.ExitCode}) before \"{text}\":\n{Tail()}");
+            try
+            {
+                await Task.Delay(100, timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                throw new TimeoutException($"No \"{text}\" from game {Id} within {limit}:\n{Tail()}");
+            }
+        }
+    }
+
+    public async Task<int> Exited(TimeSpan limit)
+    {
+        using var timeout = new CancellationTokenSource(limit);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            throw new TimeoutException($"Game {Id} still runs after {limit}:\n{Tail()}");
+        }
+        return process.ExitCode;
+    }
+
+    /// <summary>What a service manager or a closing desktop session sends.</summary>
+    public void Terminate() => Process.Start("kill", ["-TERM", Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+
+    public string Tail(int count = 40) => string.Join('\n', Lines.TakeLast(count));
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+            process.Kill(entireProcessTree: true);
+        process.Dispose();
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is null)
+            return;
+        lock (gate)
+            lines.Add(line);
+    }
+}
