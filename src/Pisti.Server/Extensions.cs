@@ -173,6 +173,7 @@ public static class Extensions
         builder.Services.AddSingleton(new BackendClock(TimeProvider.System));
         builder.Services.AddSingleton<SerializedWork>();
         builder.Services.AddSingleton<AccountStanding>();
+        builder.Services.AddSingleton<PlayerCards>();
         builder.Services.AddSingleton<MatchResultFunctions>();
         builder.Services.AddSingleton<RewardFunctions>();
         builder.Services.AddSingleton<FriendFunctions>();

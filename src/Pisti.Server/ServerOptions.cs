@@ -29,6 +29,12 @@ public sealed class ServerOptions
     /// <summary>What a client spends on a throw's animation and the unlock after it.</summary>
     public TimeSpan ThrowAllowance { get; set; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>
+    /// About one round trip past the turn time-out before the authority plays for the player: the client takes no
+    /// tap once its countdown has run out, and a throw it sent just before then still arrives in time.
+    /// </summary>
+    public TimeSpan TurnGrace { get; set; } = TimeSpan.FromSeconds(1);
+
     /// <summary>Time a lone creator of a public room waits before the built-in opponent sits down.</summary>
     public TimeSpan BotWait { get; set; } = TimeSpan.FromSeconds(15);
 

@@ -77,7 +77,8 @@ public sealed class MatchTests
         var info = await client.WaitFor(EventCode.ReceivedPlayerInfo);
         Assert.True(EventContent.TryRead(info.Content, 6, out var bot));
         Assert.True(bot.TryGetInt(2, out var points));
-        Assert.InRange(points, 1100, 1300);
+        // Near the stored league points (none yet), not the 1200 the client claimed.
+        Assert.InRange(points, 0, 40);
         await client.Raise(EventCode.CardRequest, client.AccountId);
 
         // Step the clock only while the built-in opponent is on turn, so the player's own turn never times out.
@@ -129,6 +130,31 @@ public sealed class MatchTests
         Assert.Equal(MatchResultText.DefaultLose, Text(idle.End!, 0));
         Assert.Equal(MatchResultText.DefaultWin, Text(other.End!, 0));
         Assert.Equal(3, idle.Client.Received.Count(e => e.Code == EventCode.SelfMove));
+    }
+
+    [Fact]
+    public async Task A_throw_within_the_grace_past_the_turn_time_out_counts_and_after_it_the_card_is_played()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (one, two, _) = await SeatTwo(server, Public);
+        await Task.WhenAll(one.RunUntil(() => one.HasDeal), two.RunUntil(() => two.HasDeal));
+        var first = one.MyTurn ? one : two;
+        var second = first == one ? two : one;
+
+        // The deal's layout and the time-out have passed, the grace has not: the late throw counts.
+        server.Clock.Advance(TimeSpan.FromSeconds(3.4 + 10 + 0.8));
+        await Task.Delay(100);
+        Assert.False(first.Client.Has(EventCode.SelfMove));
+        await first.Throw(first.Hand[0]);
+        await second.RunUntil(() => second.MyTurn);
+
+        // The other one lets its turn run out: nothing within the grace, its card once the grace is over.
+        server.Clock.Advance(TimeSpan.FromSeconds(1 + 10 + 0.8));
+        await Task.Delay(100);
+        Assert.False(second.Client.Has(EventCode.SelfMove));
+        server.Clock.Advance(TimeSpan.FromSeconds(0.4));
+        await second.RunUntil(() => second.Client.Has(EventCode.SelfMove));
+        Assert.Equal(0, first.Client.Received.Count(e => e.Code == EventCode.SelfMove));
     }
 
     [Fact]

@@ -40,7 +40,7 @@ internal sealed class ProtocolClient : IAsyncDisposable
 
     public Task<JoinResult> Join(string name) => Hub.InvokeAsync<JoinResult>(RoomHubMethods.JoinRoom, name);
 
-    public Task<JoinResult> JoinRandom() => Hub.InvokeAsync<JoinResult>(RoomHubMethods.JoinRandomRoom);
+    public Task<JoinResult> JoinRandom(SearchKind search = SearchKind.Quick) => Hub.InvokeAsync<JoinResult>(RoomHubMethods.JoinRandomRoom, search);
 
     public Task<JoinResult> Rejoin(string name, long lastSeq) => Hub.InvokeAsync<JoinResult>(RoomHubMethods.RejoinRoom, name, lastSeq);
 

@@ -488,8 +488,17 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
             return;
         }
 
-        // Only a change the back-end made is made here, so both keep the same league points.
-        Prefs.SetPlayerRank(change);
+        // The back-end settled the loss when the match ended and answers the league points it holds now,
+        // which the login may or may not have loaded already; both keep the same.
+        if (int.TryParse(answer.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var points))
+        {
+            Prefs.SetPlayerRankBackend(points);
+        }
+        else
+        {
+            Prefs.SetPlayerRank(change);
+        }
+
         client.JoinLobby.UpdatePlayerRank(Prefs.GetPlayerRank());
         ShowRank();
     }

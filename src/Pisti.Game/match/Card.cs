@@ -34,6 +34,7 @@ public sealed class Card : MatchBehaviour
         && State.Turn.IsPlayersTurn
         && !State.Deck.cardProtection && !State.Deck.orderProtection && !State.Deck.reconProtection
         && !State.gameEnd
+        && !Table.CountDown.PlayersTimeIsUp
         && Client.Rooms.IsConnected && Client.Rooms.InRoom;
 
     /// <summary>Shows the face of the card named by the object's name.</summary>
@@ -42,10 +43,11 @@ public sealed class Card : MatchBehaviour
     /// <summary>Shows the back.</summary>
     public void ShowBack() => Node.Get<Image>("Face").SpritePath = BackPath(Client.Prefs);
 
-    /// <summary>A click on a card of the hand: ignored while the room is not ready or moves are being replayed.</summary>
+    /// <summary>A click on a card of the hand: ignored while the room is not ready, moves are being replayed or the countdown has run out.</summary>
     public void TouchCard()
     {
-        if (Client.Rooms.IsConnected && Client.Rooms.InRoom && !State.Deck.orderProtection && !State.Deck.reconProtection)
+        if (Client.Rooms.IsConnected && Client.Rooms.InRoom && !State.Deck.orderProtection && !State.Deck.reconProtection
+            && !Table.CountDown.PlayersTimeIsUp)
         {
             ThrowCard(Node, sendToRoom: true);
         }

@@ -6,7 +6,8 @@ namespace Pisti.Game.Match;
 
 /// <summary>
 /// Shows whose turn it is, by the glowing rings round that side's picture, and how long that side has
-/// been thinking, counting down from 9. A display only: the client never acts when it reaches 0.
+/// been thinking, counting down from 9. The client never plays or passes when it reaches 0; it only stops
+/// taking taps on the hand.
 /// </summary>
 public sealed class CountDownManager : MatchBehaviour
 {
@@ -32,6 +33,12 @@ public sealed class CountDownManager : MatchBehaviour
 
     /// <summary>The player's remaining seconds; goes below 0.</summary>
     public float countDownTimeP { get; private set; }
+
+    /// <summary>
+    /// The player's counter has run out: a tap now would reach the authority after it played for the player,
+    /// so the hand takes none until the turn changes.
+    /// </summary>
+    public bool PlayersTimeIsUp => Player.CountDown.Active && countDownTimeP <= 0;
 
     /// <summary>The player is on turn and half of the turn's count has run.</summary>
     public bool PlayersTurnHalfGone => State.Turn.IsPlayersTurn && Player.CountDown.Active && countDownTimeP <= START_SECONDS / 2;

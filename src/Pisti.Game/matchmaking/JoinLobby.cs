@@ -340,7 +340,7 @@ public sealed class JoinLobby : Behaviour
     {
         if (client.Prefs.GetNormalCount() >= NEWCOMER_MATCHES)
         {
-            rooms.JoinRandomRoom();
+            rooms.JoinRandomRoom(CurrentSearch);
         }
         else
         {
@@ -351,7 +351,7 @@ public sealed class JoinLobby : Behaviour
     private void CreateNewcomerRoom()
     {
         var name = "Random" + client.Random.Next(NEWCOMER_ROOM_FIRST, NEWCOMER_ROOM_LAST + 1).ToString(CultureInfo.InvariantCulture);
-        rooms.CreateRoom(name, NewcomerRoom);
+        rooms.CreateRoom(name, NewcomerRoom with { Search = CurrentSearch });
     }
 
     // The request goes on once the connection is up; until then the log says so once a second.
@@ -450,9 +450,19 @@ public sealed class JoinLobby : Behaviour
         }
     }
 
+    // The server keeps each seat's search, by which it settles the match.
+    private SearchKind CurrentSearch => client.Prefs.GetGameType() == GameTypes.RANK ? SearchKind.League : SearchKind.Quick;
+
     private void OnJoinFailed(JoinFailure failure)
     {
         log.LogInformation("Joining Private Room Failed {Failure}", failure);
+
+        // The server counts this player's matches as more than a newcomer's: it meets people, as with 10 matches.
+        if (failure == JoinFailure.NotANewcomer && (ActiveScene == SearchRoomScene.NAME || playBotWaiting))
+        {
+            rooms.JoinRandomRoom(CurrentSearch);
+            return;
+        }
 
         // The seat of the match was not kept: the match is lost, and the lobby settles it.
         if (reconnectControl && ActiveScene == GameScene.NAME && !client.Match.gameEnd)
@@ -477,7 +487,7 @@ public sealed class JoinLobby : Behaviour
             return;
         }
 
-        rooms.CreateRoom(null, PublicRoom);
+        rooms.CreateRoom(null, PublicRoom with { Search = CurrentSearch });
         log.LogInformation("New Game is Created");
     }
 

@@ -57,7 +57,7 @@ public interface IRoomService : IAsyncDisposable
 
     void JoinLobby();
 
-    void JoinRandomRoom();
+    void JoinRandomRoom(SearchKind search);
 
     /// <summary>Creates a room; a null name lets the service choose one.</summary>
     void CreateRoom(string? name, RoomOptions options);

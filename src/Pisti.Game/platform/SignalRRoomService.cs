@@ -108,7 +108,7 @@ public sealed class SignalRRoomService : IRoomService
         });
     });
 
-    public void JoinRandomRoom() => Join(() => connection.InvokeAsync<JoinResult>(RoomHubMethods.JoinRandomRoom), fresh: true);
+    public void JoinRandomRoom(SearchKind search) => Join(() => connection.InvokeAsync<JoinResult>(RoomHubMethods.JoinRandomRoom, search), fresh: true);
 
     public void CreateRoom(string? name, RoomOptions options) =>
         Join(() => connection.InvokeAsync<JoinResult>(RoomHubMethods.CreateRoom, name, options), fresh: true);

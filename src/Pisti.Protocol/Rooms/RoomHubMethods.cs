@@ -6,10 +6,13 @@ public static class RoomHubMethods
     /// <summary>() returns <see cref="LobbyState"/>.</summary>
     public const string JoinLobby = "JoinLobby";
 
-    /// <summary>() returns <see cref="JoinResult"/>; fails with <see cref="JoinFailure.NoRandomRoom"/>.</summary>
+    /// <summary>(<see cref="SearchKind"/> search) returns <see cref="JoinResult"/>; fails with <see cref="JoinFailure.NoRandomRoom"/>.</summary>
     public const string JoinRandomRoom = "JoinRandomRoom";
 
-    /// <summary>(string? name, <see cref="RoomOptions"/> options) returns <see cref="JoinResult"/>; a null name lets the service choose.</summary>
+    /// <summary>
+    /// (string? name, <see cref="RoomOptions"/> options) returns <see cref="JoinResult"/>; a null name lets the service choose.
+    /// A one-seat room (the built-in opponent) is only for a newcomer and fails with <see cref="JoinFailure.NotANewcomer"/> otherwise.
+    /// </summary>
     public const string CreateRoom = "CreateRoom";
 
     /// <summary>(string name) returns <see cref="JoinResult"/>.</summary>

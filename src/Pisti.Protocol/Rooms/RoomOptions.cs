@@ -6,4 +6,5 @@ namespace Pisti.Protocol.Rooms;
 /// <param name="IsOpen">Others may join.</param>
 /// <param name="PlayerTtlMs">How long a departed player keeps its seat, in milliseconds.</param>
 /// <param name="EmptyRoomTtlMs">How long a room without players stays, in milliseconds.</param>
-public sealed record RoomOptions(int MaxPlayers, bool IsVisible, bool IsOpen, int PlayerTtlMs, int EmptyRoomTtlMs);
+/// <param name="Search">The creator's search; a two-seat room that is not visible is a friend room whatever this says.</param>
+public sealed record RoomOptions(int MaxPlayers, bool IsVisible, bool IsOpen, int PlayerTtlMs, int EmptyRoomTtlMs, SearchKind Search = SearchKind.Quick);

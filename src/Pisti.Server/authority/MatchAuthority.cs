@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pisti.Protocol.Match;
+using Pisti.Protocol.Rooms;
 using Pisti.Rules;
 using Pisti.Server.Sessions;
 
@@ -15,7 +16,7 @@ public sealed class MatchAuthority
 {
     private const int BOT_SEAT = 2;
     private const int MAX_NAME_LENGTH = 32;
-    private const int MAX_PICTURE_LENGTH = 64;
+    private const string DEFAULT_PICTURE = "99";
     private static readonly HashSet<string> Taunts = ["Taunt01", "Taunt02", "Taunt03", "Taunt04", "Taunt05"];
 
     private enum Phase { Waiting, Started, Playing, BetweenDecks, Ended }
@@ -59,10 +60,17 @@ public sealed class MatchAuthority
 
     public bool HasEnded => phase == Phase.Ended;
 
-    /// <summary>A person sat down in <paramref name="seat"/> (1 or 2).</summary>
-    public void SeatTaken(int seat, string accountId)
+    /// <summary>The seat's stored player information is still to be read before its code 6 can be answered.</summary>
+    public bool NeedsCard(int seat) => Seat(seat) is { IsBot: false, Card: null, AccountId: not null };
+
+    /// <summary>The stored name, picture and league points of the person in <paramref name="seat"/>.</summary>
+    public void SetCard(int seat, PlayerCard card) => Seat(seat).Card = card;
+
+    /// <summary>A person sat down in <paramref name="seat"/> (1 or 2) from a search of <paramref name="kind"/>.</summary>
+    public void SeatTaken(int seat, string accountId, SearchKind kind)
     {
         Seat(seat).AccountId = accountId;
+        Seat(seat).Kind = kind;
         if (phase != Phase.Waiting)
             return;
         if (seats.All(s => s.IsTaken))
@@ -110,6 +118,7 @@ public sealed class MatchAuthority
                 Play(turn, BotStrategy.Choose(Seat(turn).Hand, middle, Seen()), timedOut: true);
                 break;
             case MatchTimer.BotMove when phase == Phase.Playing && turn == BOT_SEAT && Seat(turn).IsBot:
+                Seat(turn).ThrewOwnCard = true;
                 Play(turn, BotStrategy.Choose(Seat(turn).Hand, middle, Seen()), timedOut: false);
                 break;
             case MatchTimer.DealWait:
@@ -171,6 +180,7 @@ public sealed class MatchAuthority
             return Refuse(seat, EventCode.CardMessage, "before its deal");
         if (!player.Hand.Contains(card))
             return Refuse(seat, EventCode.CardMessage, "card not in hand");
+        player.ThrewOwnCard = true;
         Play(seat, card, timedOut: false);
         return true;
     }
@@ -245,7 +255,7 @@ public sealed class MatchAuthority
         if (Seat(turn).IsBot)
             output.Schedule(MatchTimer.BotMove, allowance + BotPause());
         else if (Seat(turn).DealSent)
-            output.Schedule(MatchTimer.Turn, allowance + settings.TurnTimeout);
+            output.Schedule(MatchTimer.Turn, allowance + settings.TurnTimeout + settings.TurnGrace);
     }
 
     private TimeSpan BotPause() =>
@@ -394,10 +404,13 @@ public sealed class MatchAuthority
                 (false, true) => MatchResultText.DefaultLose,
             };
             var key = playKeys.Issue(matchId, seat.AccountId!, seat.Number, result, s1, p1, s2, p2);
-            outcomes.Add(new SeatOutcome(seat.Number, seat.AccountId!, result, key));
+            var abandoned = seat.Number == loser && loss != SeatLoss.Timeouts;
+            outcomes.Add(new SeatOutcome(seat.Number, seat.AccountId!, result, key, seat.Kind, abandoned));
             seat.PendingEnd = new GameEndEvent(result, s1, p1, s2, p2, key);
         }
-        output.Save(new MatchOutcome(matchId, IsBotGame, outcomes, s1, p1, s2, p2));
+        // A match counts only once both sides have played a card of their own: a join-and-quit wins nothing.
+        var played = seats.All(s => s.ThrewOwnCard);
+        output.Save(new MatchOutcome(matchId, IsBotGame, outcomes, s1, p1, s2, p2, played));
         log.LogInformation("Room {Room}: match {MatchId} over, seat {Winner} wins {Score1} to {Score2}", room, matchId, winner, s1, s2);
 
         if (loser == 0)
@@ -442,14 +455,18 @@ public sealed class MatchAuthority
             return Refuse(seat, EventCode.PlayerInformation, "malformed player information");
         }
         var player = Seat(seat);
-        // The account id is the one the ticket proved, whatever the client wrote.
-        player.Info = new ReceivedPlayerInfoEvent(
-            PlayerText.Clean(info.Name, MAX_NAME_LENGTH), PlayerText.Clean(info.Picture, MAX_PICTURE_LENGTH), info.LeaguePoints,
-            player.AccountId, info.FriendPermission, info.ChatPermission);
+        // Name, picture and league points are what the server stored, and the account id the one the ticket
+        // proved; only the two permissions are the sender's. A player without a stored name or picture yet shows
+        // its own, cleaned, and only a built-in picture.
+        var card = player.Card ?? new PlayerCard("", "", 0);
+        var name = card.Name.Length > 0 ? card.Name : PlayerText.Clean(info.Name, MAX_NAME_LENGTH);
+        var picture = card.Picture.Length > 0 ? card.Picture
+            : Backend.ProfileRules.IsAvatarUrl(info.Picture, null) ? info.Picture : DEFAULT_PICTURE;
+        player.Info = new ReceivedPlayerInfoEvent(name, picture, card.LeaguePoints, player.AccountId, info.FriendPermission, info.ChatPermission);
         var other = Seat(Other(seat));
         if (other.IsBot)
         {
-            other.Info ??= BotProfile.Create(random, info.LeaguePoints, player.Info.Picture);
+            other.Info ??= BotProfile.Create(random, card.LeaguePoints, player.Info.Picture);
             output.Send(seat, other.Info);
         }
         else if (other.IsTaken)

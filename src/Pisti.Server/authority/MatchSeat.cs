@@ -1,4 +1,5 @@
 using Pisti.Protocol.Match;
+using Pisti.Protocol.Rooms;
 using Pisti.Rules;
 
 namespace Pisti.Server.Authority;
@@ -11,6 +12,15 @@ public sealed class MatchSeat(int number)
     public string? AccountId { get; set; }
 
     public bool IsBot { get; set; }
+
+    /// <summary>The search the person sat down with, which decides how the match counts for it.</summary>
+    public SearchKind Kind { get; set; }
+
+    /// <summary>The person's stored name, picture and league points, read when it first sent its information.</summary>
+    public PlayerCard? Card { get; set; }
+
+    /// <summary>The seat has thrown a card itself, not one played for it after a time-out.</summary>
+    public bool ThrewOwnCard { get; set; }
 
     public bool IsTaken => IsBot || AccountId is not null;
 
@@ -58,5 +68,7 @@ public sealed class MatchSeat(int number)
         IsBot = false;
         HasRequested = false;
         Info = null;
+        Card = null;
+        Kind = SearchKind.Quick;
     }
 }

@@ -87,9 +87,11 @@ public sealed class RewardFunctions
             return FunctionOutcome.NotEarned(change < 0 ? "No protection was spent." : "No reward of that many protections is due.");
         if (await db.Set<ProtectionChange>().AnyAsync(p => p.AccountId == accountId && p.Reason == GIFT_REASON))
             return FunctionOutcome.AlreadyCounted("The gift was already given.");
-        var book = new StatisticBook(db, accountId, now);
-        if (await book.CurrentAsync(StatisticNames.GameCount) < GIFT_AFTER_RANKED_MATCHES)
+        // League matches that really counted: one ended before both played a card earns no step towards it.
+        var counted = await db.Set<MatchSettlement>().CountAsync(s => s.AccountId == accountId && (s.Kind == SettlementKind.Rank || s.Kind == SettlementKind.Abandoned));
+        if (counted < GIFT_AFTER_RANKED_MATCHES)
             return FunctionOutcome.NotEarned($"The gift comes after {GIFT_AFTER_RANKED_MATCHES} ranked matches.");
+        var book = new StatisticBook(db, accountId, now);
         await book.AddAsync(StatisticNames.Protection, GIFT);
         db.Add(new ProtectionChange { AccountId = accountId, Reason = GIFT_REASON, Change = GIFT, CreatedAt = now, ReportedAt = now });
         return FunctionOutcome.Done();

@@ -1,7 +1,9 @@
+using System.Data.Common;
 using Microsoft.Extensions.Options;
 using Pisti.Protocol.Match;
 using Pisti.Protocol.Rooms;
 using Pisti.Server.Authority;
+using Pisti.Server.Backend;
 using Pisti.Server.Sessions;
 
 namespace Pisti.Server.Rooms;
@@ -13,7 +15,7 @@ namespace Pisti.Server.Rooms;
 [KeepAlive]
 internal sealed class RoomGrain(
     ILogger<RoomGrain> log, IOptions<ServerOptions> serverOptions, MatchClock clock, MatchRandomSource randoms,
-    PlayKeys playKeys, MatchResultStore results, ConnectionObservers local) : Grain, IRoomGrain, IMatchOutput
+    PlayKeys playKeys, MatchResultStore results, PlayerCards cards, ConnectionObservers local) : Grain, IRoomGrain, IMatchOutput
 {
     // Events a returning player gets again; moves come back through the match's own rejoin exchange.
     private static readonly HashSet<byte> Resent = [EventCode.CardRecieved, EventCode.GameStart, EventCode.GameEnd, EventCode.ReceivedPlayerInfo];
@@ -111,6 +113,9 @@ internal sealed class RoomGrain(
             foreach (var receiver in seats.Where(s => toAll || s != seat))
                 Send(receiver, code, content, seat.ActorNumber);
         }
+        // Read when first needed, so it shows the league points of this moment and costs the join nothing.
+        if (code == EventCode.PlayerInformation && match.NeedsCard(seat.MatchSeat))
+            match.SetCard(seat.MatchSeat, await ReadCardAsync(accountId));
         var accepted = match.OnEvent(seat.MatchSeat, code, EventContent.TryRead(content, 0, out var reader) ? reader : null);
         await Flush();
         return accepted;
@@ -143,6 +148,20 @@ internal sealed class RoomGrain(
         }
     }
 
+    // A database that cannot answer must not stall the match: the player is shown without stored name or points.
+    private async Task<PlayerCard> ReadCardAsync(string accountId)
+    {
+        try
+        {
+            return await cards.ReadAsync(accountId);
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException or TimeoutException)
+        {
+            log.LogWarning(e, "Room {Room}: the stored player information of {AccountId} could not be read", Name, accountId);
+            return new PlayerCard("", "", 0);
+        }
+    }
+
     void IMatchOutput.Send(int matchSeat, IMatchEvent e) => pending.Add(new PendingSend(matchSeat, e.Code, e.ToContent()));
 
     void IMatchOutput.Save(MatchOutcome outcome) => pending.Add(outcome);
@@ -167,7 +186,8 @@ internal sealed class RoomGrain(
         PushToOthers(seat, DeliveryKind.PlayerEntered, seat.ToData());
         UpdateListing();
         var joined = Joined(seat);
-        match!.SeatTaken(matchSeat, member.AccountId);
+        // A friend room makes both seats friends' whatever they searched; elsewhere the search decides.
+        match!.SeatTaken(matchSeat, member.AccountId, options!.IsFriendRoom ? SearchKind.Friend : member.Search);
         await Flush();
         return joined;
     }

@@ -59,15 +59,18 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
     {
         if (IsBanned)
             return JoinResult.Failed(JoinFailure.Banned);
-        if (options is null || options.MaxPlayers is < 1 or > 2
+        if (options is null || options.MaxPlayers is < 1 or > 2 || options.Search is not (SearchKind.Quick or SearchKind.League)
             || options.PlayerTtlMs is < 0 or > MAX_TTL_MS || options.EmptyRoomTtlMs is < 0 or > MAX_TTL_MS
             || (name is not null && !IsRoomName(name)))
         {
             return JoinResult.Failed(JoinFailure.InvalidOptions);
         }
+        // The room with the built-in opponent is for newcomers; anyone else meets people.
+        if (options.MaxPlayers == 1 && !await standing.IsNewcomerAsync(AccountId, Context.ConnectionAborted))
+            return JoinResult.Failed(JoinFailure.NotANewcomer);
         await LeaveCurrent();
         var room = grains.GetGrain<IRoomGrain>(name ?? Guid.NewGuid().ToString("N"));
-        return Entered(room, await room.Create(Member(), RoomOptionsData.From(options)));
+        return Entered(room, await room.Create(Member(options.Search), RoomOptionsData.From(options)));
     }
 
     public async Task<JoinResult> JoinRoom(string? name)
@@ -94,8 +97,10 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
         return Entered(room, await room.Rejoin(Member(), lastSeq));
     }
 
-    public async Task<JoinResult> JoinRandomRoom()
+    public async Task<JoinResult> JoinRandomRoom(SearchKind search)
     {
+        if (search is not (SearchKind.Quick or SearchKind.League))
+            return JoinResult.Failed(JoinFailure.InvalidOptions);
         if (IsBanned)
             return JoinResult.Failed(JoinFailure.Banned);
         await LeaveCurrent();
@@ -106,7 +111,7 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
             if (name is null)
                 break;
             var room = grains.GetGrain<IRoomGrain>(name);
-            var joined = await room.Join(Member());
+            var joined = await room.Join(Member(search));
             if (joined.Failure == JoinFailure.None)
                 return Entered(room, joined);
             tried.Add(name);
@@ -148,8 +153,9 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
         await Chat().LeftRoom(room.Name);
     }
 
-    private RoomMemberData Member() =>
-        new(AccountId, Context.ConnectionId, observers.Find(Context.ConnectionId) ?? throw new HubException("Connection is closing."));
+    // A join by name is a friend's in a friend room, which the room decides; elsewhere it counts as quick.
+    private RoomMemberData Member(SearchKind search = SearchKind.Quick) =>
+        new(AccountId, Context.ConnectionId, observers.Find(Context.ConnectionId) ?? throw new HubException("Connection is closing."), search);
 
     private IChatGrain Chat() => grains.GetGrain<IChatGrain>(AccountId);
 

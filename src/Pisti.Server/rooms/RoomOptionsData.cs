@@ -9,5 +9,8 @@ public sealed record RoomOptionsData(
 {
     public static RoomOptionsData From(RoomOptions o) => new(o.MaxPlayers, o.IsVisible, o.IsOpen, o.PlayerTtlMs, o.EmptyRoomTtlMs);
 
+    /// <summary>An invisible two-seat room is a friend room: both seats play a friend game.</summary>
+    public bool IsFriendRoom => MaxPlayers == 2 && !IsVisible;
+
     public RoomOptions ToProtocol() => new(MaxPlayers, IsVisible, IsOpen, PlayerTtlMs, EmptyRoomTtlMs);
 }

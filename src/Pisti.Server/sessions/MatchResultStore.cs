@@ -1,28 +1,33 @@
+using System.Data;
 using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
+using Npgsql;
 using Microsoft.EntityFrameworkCore;
 using Pisti.Server.Authority;
+using Pisti.Server.Backend;
 
 namespace Pisti.Server.Sessions;
 
 /// <summary>
-/// Stores finished matches, one row per person with the hash of its play key. One writer thread
-/// commits whatever has queued up in a single transaction: the database's file I/O blocks, and it
-/// must not hold up the thread pool that relays moves, nor pay one disk flush per match.
+/// Stores finished matches, one row per person with the hash of its play key, and settles them in the same
+/// serializable transaction: the statistics change with the rows or not at all. One writer thread commits
+/// whatever has queued up together: the database's file I/O blocks, and it must not hold up the thread pool
+/// that relays moves, nor pay one disk flush per match.
 /// </summary>
 public sealed class MatchResultStore : IDisposable
 {
     private const int ATTEMPTS = 3;
     private const int MAX_BATCH = 64;
     private readonly IDbContextFactory<PistiDbContext> databases;
-    private readonly TimeProvider time;
+    private readonly BackendClock clock;
     private readonly ILogger<MatchResultStore> log;
     private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Thread writer;
 
-    public MatchResultStore(IDbContextFactory<PistiDbContext> databases, TimeProvider time, ILogger<MatchResultStore> log)
+    public MatchResultStore(IDbContextFactory<PistiDbContext> databases, BackendClock clock, ILogger<MatchResultStore> log)
     {
         this.databases = databases;
-        this.time = time;
+        this.clock = clock;
         this.log = log;
         writer = new Thread(WriteLoop) { IsBackground = true, Name = "match-results" };
         writer.Start();
@@ -74,15 +79,21 @@ public sealed class MatchResultStore : IDisposable
             try
             {
                 using var db = databases.CreateDbContext();
-                foreach (var p in batch)
+                using var transaction = db.Database.BeginTransaction(IsolationLevel.Serializable);
+                var now = clock.UtcNow;
+                var rows = batch.Select(p => Add(db, p.Outcome, now)).ToList();
+                db.SaveChanges();
+                // The settlements name the rows' ids, which the first save gave them.
+                for (var i = 0; i < batch.Count; i++)
                 {
-                    Add(db, p.Outcome);
+                    MatchSettler.SettleAsync(db, batch[i].Outcome, rows[i], now).GetAwaiter().GetResult();
                 }
 
                 db.SaveChanges();
+                transaction.Commit();
                 return;
             }
-            catch (Exception e) when (attempt < ATTEMPTS && e is DbUpdateException or InvalidOperationException)
+            catch (Exception e) when (attempt < ATTEMPTS && e is DbUpdateException or InvalidOperationException or SqliteException or NpgsqlException)
             {
                 log.LogWarning(e, "Storing {Count} matches failed, attempt {Attempt}", batch.Count, attempt);
                 Thread.Sleep(TimeSpan.FromMilliseconds(100 * attempt));
@@ -107,11 +118,12 @@ public sealed class MatchResultStore : IDisposable
         }
     }
 
-    private void Add(PistiDbContext db, MatchOutcome outcome)
+    private static List<MatchRecord> Add(PistiDbContext db, MatchOutcome outcome, DateTime now)
     {
+        var rows = new List<MatchRecord>();
         foreach (var seat in outcome.Seats)
         {
-            db.MatchRecords.Add(new MatchRecord
+            var row = new MatchRecord
             {
                 MatchId = outcome.MatchId,
                 AccountId = seat.AccountId,
@@ -123,9 +135,12 @@ public sealed class MatchResultStore : IDisposable
                 Pistis2 = outcome.Pistis2,
                 AgainstBot = outcome.AgainstBot,
                 PlayKeyHash = Hashes.Sha256(seat.PlayKey),
-                FinishedAt = time.GetUtcNow().UtcDateTime,
-            });
+                FinishedAt = now,
+            };
+            db.MatchRecords.Add(row);
+            rows.Add(row);
         }
+        return rows;
     }
 
     private sealed record Pending(MatchOutcome Outcome, TaskCompletionSource Stored);

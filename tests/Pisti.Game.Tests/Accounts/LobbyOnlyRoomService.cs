@@ -54,7 +54,7 @@ public sealed class LobbyOnlyRoomService(MainThreadQueue mainThread, int players
 
     public void JoinLobby() => mainThread.Post(() => JoinedLobby?.Invoke(playersOnline));
 
-    public void JoinRandomRoom() => throw new NotSupportedException();
+    public void JoinRandomRoom(SearchKind search) => throw new NotSupportedException();
 
     public void CreateRoom(string? name, RoomOptions options) => throw new NotSupportedException();
 

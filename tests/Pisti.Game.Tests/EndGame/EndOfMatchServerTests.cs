@@ -5,6 +5,7 @@ using Pisti.Game.Accounts;
 using Pisti.Game.Match;
 using Pisti.Game.Tests.Match;
 using Pisti.Protocol.Backend;
+using Pisti.Protocol.Rooms;
 using Pisti.Server.Backend;
 using Pisti.Server.Sessions;
 
@@ -53,15 +54,19 @@ public sealed class EndOfMatchServerTests
         await using var bob = new HeadlessGame(profile: "bob", server: server.BaseAddress, autoplay: false, playBot: false, seed: 42);
         var run = new GameRun(server, alice, bob);
 
-        await WholeMatchTests.MeetInRoom(run, alice, bob, "League" + before);
+        await WholeMatchTests.MeetInRoom(run, alice, bob, "League" + before, SearchKind.League);
         var aliceId = alice.Client.Prefs.GetAccountId();
         alice.Client.Prefs.SetGameType("Rank");
         alice.Client.Prefs.SetFinishGame("Rank");
         alice.Client.Prefs.SetPlayerRankBackend(before);
         await SeedLeaguePoints(server, aliceId, before);
 
-        // Bob leaves by the menu once the first deal is on his table
-        await run.Until(() => bob.Client.Table is not null && bob.Client.Match.Deck.playerCards.Count == 4 && !bob.Client.Match.Deck.cardProtection, "Bob's first deal");
+        // Both throw a card of their own, so that the match counts; then Bob leaves by the menu
+        var bobs = bob.Client.Match;
+        await run.Until(() => bob.Client.Table is not null && bobs.Deck.playerCards.Count == 4 && bobs.Turn.IsPlayersTurn && !bobs.Deck.cardProtection && bobs.Deck.throwingOrder.Count == 0, "Bob's first turn");
+        bob.Client.Table!.CardInstance!.ThrowCard(bobs.Deck.playerCards[0], sendToRoom: true);
+        // each has seen the other's move, so the authority has both
+        await run.Until(() => alice.Client.Match.Deck.opponentCards.Count == 3 && bobs.Deck.opponentCards.Count == 3, "a throw of each");
         bob.Client.Table!.Settings.QuestionButtonYes();
 
         // the one who leaves by the menu keeps the game type as the mark of an unfinished match
@@ -83,24 +88,23 @@ public sealed class EndOfMatchServerTests
         Assert.Equal("true", alice.Client.Prefs.GetFinishGame());
         NoBackendErrors(alice);
 
-        // and gets no result to record
+        // and gets no result to record; the server counted his quit when the match ended
         Assert.Equal("Lobby", bob.Engine.Scenes.ActiveSceneName);
-        var bobId = bob.Client.Prefs.GetAccountId();
-        await using var db = await Db(server);
-        Assert.False(await db.Set<MatchSettlement>().AnyAsync(s => s.AccountId == bobId));
+        Assert.Equal(1, await Stat(server, bob.Client.Prefs.GetAccountId(), StatisticNames.DefaultLose));
     }
 
     private static EndGamePopup? Popup(HeadlessGame player) => player.Client.Table?.EndGame.ShownPopup;
 
     // The statistics calls are on their way when the popup shows.
     private static Task Settle(GameRun run, TestServer server, params HeadlessGame[] players) =>
-        run.Until(() => Recorded(server, players), "the results recorded");
+        run.Until(() => Recorded(server, players), "the results confirmed");
 
     private static bool Recorded(TestServer server, HeadlessGame[] players)
     {
         using var db = server.Services.GetRequiredService<IDbContextFactory<PistiDbContext>>().CreateDbContext();
         var ids = players.Select(p => p.Client.Prefs.GetAccountId()).ToList();
-        return db.Set<MatchSettlement>().Count(s => ids.Contains(s.AccountId)) >= players.Length;
+        // The server settles each match when it ends; the client's report confirms its row.
+        return db.MatchRecords.Count(m => ids.Contains(m.AccountId) && m.ConsumedAt != null) >= players.Length;
     }
 
     private static void NoBackendErrors(HeadlessGame player) =>

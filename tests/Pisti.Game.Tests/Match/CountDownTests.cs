@@ -59,6 +59,21 @@ public sealed class CountDownTests
         Assert.Equal("9", t.Text("OpponentCount"));
     }
 
+    [Fact]
+    public async Task Once_the_countdown_has_run_out_a_tap_throws_nothing()
+    {
+        await using var t = new TableFixture();
+        t.DealArrives(Cards.Hand(["S06"], Opening), Opening, "1");
+        // 0.3 s to the counter's start, 9 s to its 0: the authority plays for the player a little later.
+        t.Engine.AdvanceSeconds(0.3 + 9 + 0.1);
+        Assert.Equal("0", t.Text("PlayerCount"));
+        t.PlayerThrows("S06");
+        t.Engine.AdvanceSeconds(0.5);
+        Assert.Equal(0, t.Sent(Pisti.Protocol.Match.EventCode.CardMessage));
+        Assert.Contains(t.Client.Match.Deck.playerCards, c => c.Name == "S06");
+        Assert.True(t.Client.Match.Turn.IsPlayersTurn);
+    }
+
     private static void Sample(TableFixture t, int seconds, List<string> seen)
     {
         seen.Add(t.Text("PlayerCount"));

@@ -40,7 +40,7 @@ internal sealed class FakeRoomService : IRoomService
 
     public void JoinLobby() => JoinedLobby?.Invoke(1);
 
-    public void JoinRandomRoom() => JoinRandomFailed?.Invoke();
+    public void JoinRandomRoom(SearchKind search) => JoinRandomFailed?.Invoke();
 
     public void CreateRoom(string? name, RoomOptions options) =>
         JoinedRoom?.Invoke(new RoomState(name ?? "room", options, 1, [new RoomPlayer(1, "me", true, false)]));

@@ -62,7 +62,7 @@ public sealed class WholeMatchTests
     }
 
     // What the search screen does until it exists: both players in one room, information exchanged, the match scene loaded.
-    internal static async Task MeetInRoom(GameRun run, HeadlessGame creator, HeadlessGame joiner, string room)
+    internal static async Task MeetInRoom(GameRun run, HeadlessGame creator, HeadlessGame joiner, string room, SearchKind search = SearchKind.Quick)
     {
         foreach (var p in new[] { creator, joiner })
         {
@@ -83,7 +83,7 @@ public sealed class WholeMatchTests
         // pace the joiner's network time always fits in it.
         var speed = run.Speed;
         run.Speed = 1;
-        creator.Client.Rooms.CreateRoom(room, new RoomOptions(MaxPlayers: 2, IsVisible: true, IsOpen: true, PlayerTtlMs: 60000, EmptyRoomTtlMs: 0));
+        creator.Client.Rooms.CreateRoom(room, new RoomOptions(MaxPlayers: 2, IsVisible: true, IsOpen: true, PlayerTtlMs: 60000, EmptyRoomTtlMs: 0, search));
         await run.Until(() => creator.Client.Rooms.InRoom, "the room created");
         joiner.Client.Rooms.JoinRoom(room);
         await run.Until(() => joiner.Client.Rooms.InRoom && creator.Client.Rooms.Room?.Players.Length == 2, "both in the room");

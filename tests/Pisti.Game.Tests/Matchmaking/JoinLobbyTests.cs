@@ -23,6 +23,8 @@ public sealed class JoinLobbyTests
         Request(g, type);
 
         Assert.Equal(("SearchRoom", type), (g.Scene, g.Client.Prefs.GetGameType()));
+        // The server keeps each seat's search and settles the match by it.
+        var search = type == "Rank" ? SearchKind.League : SearchKind.Quick;
         var creates = g.Rooms.Calls.Where(c => c.StartsWith("CreateRoom", StringComparison.Ordinal)).ToList();
         if (random)
         {
@@ -31,14 +33,18 @@ public sealed class JoinLobbyTests
             // no open room: a visible two-seat room keeping a departed seat 15 s
             g.Rooms.RandomJoinFailed();
             Assert.Equal("CreateRoom (any)", g.Rooms.Calls[^1]);
-            Assert.Equal(new RoomOptions(2, true, true, 15000, 0), g.Rooms.LastOptions);
+            Assert.Equal(new RoomOptions(2, true, true, 15000, 0, search), g.Rooms.LastOptions);
             Assert.True(g.Logged("Joining Random Room Failed") && g.Logged("New Game is Created"));
         }
         else
         {
             Assert.Equal(0, g.Rooms.Count("JoinRandomRoom"));
             Assert.Matches("^CreateRoom Random[0-9]{5}$", Assert.Single(creates));
-            Assert.Equal(new RoomOptions(1, false, false, 0, 0), g.Rooms.LastOptions);
+            Assert.Equal(new RoomOptions(1, false, false, 0, 0, search), g.Rooms.LastOptions);
+
+            // The server counts more matches than the preferences did: refused, the search joins a random room.
+            g.Rooms.JoinRefused(JoinFailure.NotANewcomer);
+            Assert.Equal(1, g.Rooms.Count("JoinRandomRoom"));
         }
     }
 

@@ -172,7 +172,9 @@ public sealed class MatchmakingServerTests : IDisposable
         leaver.Client.Prefs.SetPlayerRankBackend(before);
 
         leaver.Client.Lobby!.RankGameButton();
-        await run.Until(() => leaver.Scene == "Game" && leaver.Client.Match.Deck.playerCards.Count > 0, "the league match dealt");
+        // A throw of each side, so that the match counts for the league: the opponent has played after the player's throw
+        var match = leaver.Client.Match;
+        await run.Until(() => leaver.Scene == "Game" && match.Deck.playerCards.Count == 3 && match.Deck.opponentCards.Count is 2 or 3 && match.Turn.IsPlayersTurn, "a throw of each");
         Assert.Equal("Rank", leaver.Client.Prefs.GetFinishGame());
 
         // the window is closed mid-match; the authority ends the match against the player who left

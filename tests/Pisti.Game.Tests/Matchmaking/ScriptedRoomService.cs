@@ -62,7 +62,7 @@ internal sealed class ScriptedRoomService : IRoomService
 
     public void JoinLobby() => Calls.Add("JoinLobby");
 
-    public void JoinRandomRoom() => Calls.Add("JoinRandomRoom");
+    public void JoinRandomRoom(SearchKind search) => Calls.Add("JoinRandomRoom");
 
     public void CreateRoom(string? name, RoomOptions options)
     {

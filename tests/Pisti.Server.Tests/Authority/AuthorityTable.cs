@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Pisti.Protocol.Match;
+using Pisti.Protocol.Rooms;
 using Pisti.Server.Authority;
 
 namespace Pisti.Server.Tests.Authority;
@@ -41,7 +42,7 @@ internal sealed class AuthorityTable
         return table;
     }
 
-    public void Sit(int seat) => Authority.SeatTaken(seat, Accounts[seat]);
+    public void Sit(int seat, SearchKind kind = SearchKind.Quick) => Authority.SeatTaken(seat, Accounts[seat], kind);
 
     public bool RequestDeal(int seat)
     {

@@ -34,7 +34,7 @@ public sealed class MatchAuthorityTests
         Assert.Equal((24, 24, 4), (one.Cards.Count, two.Cards.Count, one.Opening.Count));
         Assert.False(t.Output.Due.ContainsKey(MatchTimer.DealWait));
         // The first player's time starts once its client has laid out the deal.
-        Assert.Equal(t.Settings.DealAllowance + t.Settings.TurnTimeout, t.Output.Due[MatchTimer.Turn]);
+        Assert.Equal(t.Settings.DealAllowance + t.Settings.TurnTimeout + t.Settings.TurnGrace, t.Output.Due[MatchTimer.Turn]);
     }
 
     [Fact]
@@ -63,11 +63,11 @@ public sealed class MatchAuthorityTests
         Assert.True(t.Throw(mover));
 
         Assert.Equal([(other, (IMatchEvent)new OpponentMoveEvent(card))], t.Output.Sent.Skip(sent).Select(s => (s.Seat, s.Event)));
-        Assert.Equal(t.Settings.ThrowAllowance + t.Settings.TurnTimeout, t.Output.Due[MatchTimer.Turn] - t.Output.Now);
+        Assert.Equal(t.Settings.ThrowAllowance + t.Settings.TurnTimeout + t.Settings.TurnGrace, t.Output.Due[MatchTimer.Turn] - t.Output.Now);
         for (var i = 1; i < 8; i++)
             Assert.True(t.Throw(t.OnTurn));
         // Both hands were empty: the next four each take the new hand's layout first.
-        Assert.Equal(t.Settings.NewHandAllowance + t.Settings.TurnTimeout, t.Output.Due[MatchTimer.Turn] - t.Output.Now);
+        Assert.Equal(t.Settings.NewHandAllowance + t.Settings.TurnTimeout + t.Settings.TurnGrace, t.Output.Due[MatchTimer.Turn] - t.Output.Now);
         Assert.Equal(0, t.Authority.RefusedEvents);
     }
 
@@ -117,7 +117,8 @@ public sealed class MatchAuthorityTests
         var idle = t.OnTurn;
         var other = 3 - idle;
 
-        t.Advance(t.Settings.DealAllowance + t.Settings.TurnTimeout - Tick);
+        // The grace past the time-out is part of the wait: the client's countdown ran out before it.
+        t.Advance(t.Settings.DealAllowance + t.Settings.TurnTimeout + t.Settings.TurnGrace - Tick);
         Assert.Empty(t.Output.To<SelfMoveEvent>(idle));
         t.Advance(Tick);
         var played = Assert.Single(t.Output.To<SelfMoveEvent>(idle)).Card;
@@ -126,7 +127,7 @@ public sealed class MatchAuthorityTests
 
         // A throw of its own starts the count again.
         Assert.True(t.Throw(other));
-        Assert.Equal(t.Settings.ThrowAllowance + t.Settings.TurnTimeout, t.Output.Due[MatchTimer.Turn] - t.Output.Now);
+        Assert.Equal(t.Settings.ThrowAllowance + t.Settings.TurnTimeout + t.Settings.TurnGrace, t.Output.Due[MatchTimer.Turn] - t.Output.Now);
         TimeOut(t);
         Assert.True(t.Throw(other));
         Assert.True(t.Throw(idle));
@@ -277,7 +278,9 @@ public sealed class MatchAuthorityTests
         var t = new AuthorityTable(BotPolicy.AtOnce, options: options);
         t.Sit(1);
         Assert.Equal("bot", Assert.Single(t.Output.To<GameStartEvent>(1)).Kind);
-        Assert.True(t.Raise(1, new PlayerInformationEvent("Ada", "3", 500, "account-1", "0", "0")));
+        // Near the stored league points, not the claimed ones.
+        t.Authority.SetCard(1, new PlayerCard("Ada", "3", 500));
+        Assert.True(t.Raise(1, new PlayerInformationEvent("Ada", "3", 9000, "account-1", "0", "0")));
         var bot = Assert.Single(t.Output.To<ReceivedPlayerInfoEvent>(1));
         Assert.Equal(("", "1", "1"), (bot.AccountId, bot.FriendPermission, bot.ChatPermission));
         Assert.InRange(bot.LeaguePoints, 460, 540);
@@ -320,12 +323,16 @@ public sealed class MatchAuthorityTests
         t.Sit(1);
         t.Sit(2);
 
+        // No stored name or picture yet: the claimed ones, cleaned; the league points are always the stored ones.
+        t.Authority.SetCard(1, new PlayerCard("", "", 40));
         Assert.True(t.Raise(1, new PlayerInformationEvent("Ada\u202E Lovelace", "7", 1200, "forged", "1", "0")));
+        t.Authority.SetCard(2, new PlayerCard("Cem", "8", 900));
         Assert.False(t.Raise(2, new PlayerInformationEvent("Cem", "8", 900, "account-2", "2", "0")));
+        Assert.True(t.Raise(2, new PlayerInformationEvent("Claimed", "../x", 999999, "account-2", "0", "1")));
 
         var relayed = Assert.Single(t.Output.To<ReceivedPlayerInfoEvent>(2));
-        Assert.Equal(new ReceivedPlayerInfoEvent("Ada Lovelace", "7", 1200, "account-1", "1", "0"), relayed);
-        Assert.Empty(t.Output.To<ReceivedPlayerInfoEvent>(1));
+        Assert.Equal(new ReceivedPlayerInfoEvent("Ada Lovelace", "7", 40, "account-1", "1", "0"), relayed);
+        Assert.Equal(new ReceivedPlayerInfoEvent("Cem", "8", 900, "account-2", "0", "1"), Assert.Single(t.Output.To<ReceivedPlayerInfoEvent>(1)));
     }
 
     public static TheoryData<IMatchEvent, string?, string?> Relays => new()

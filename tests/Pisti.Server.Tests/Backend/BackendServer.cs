@@ -3,6 +3,7 @@ using System.Text.Json;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
 using Pisti.Protocol.Backend;
+using Pisti.Protocol.Rooms;
 using Pisti.Protocol.Sessions;
 using Pisti.Server.Authority;
 using Pisti.Server.Backend;
@@ -72,17 +73,35 @@ internal static class BackendServer
     public static async Task<Dictionary<string, int>> StatisticsAsync(this TestServer server, string ticket) =>
         (await server.GetAsync<StatisticsResponse>(BackendRoutes.Statistics, ticket)).Statistics.ToDictionary(s => s.Name, s => s.Value);
 
-    /// <summary>Stores a finished match the way the room service does and returns each seat's play key.</summary>
+    /// <summary>
+    /// Stores and settles a finished match the way the room service does (a league match both sides played, unless
+    /// told otherwise) and returns each seat's play key.
+    /// </summary>
     public static async Task<(string KeyOne, string KeyTwo)> RecordMatchAsync(
-        this TestServer server, string accountOne, string resultOne, int pistis1, string? accountTwo = null, string? resultTwo = null, int pistis2 = 0)
+        this TestServer server, string accountOne, string resultOne, int pistis1, string? accountTwo = null, string? resultTwo = null, int pistis2 = 0,
+        SearchKind kind = SearchKind.League, bool played = true, bool abandoned = false)
     {
         var playKeys = server.Services.GetRequiredService<PlayKeys>();
         var matchId = Guid.NewGuid().ToString("N");
-        var seats = new List<SeatOutcome> { new(1, accountOne, resultOne, playKeys.Issue(matchId, accountOne, 1, resultOne, 40, pistis1, 12, pistis2)) };
+        var seats = new List<SeatOutcome> { new(1, accountOne, resultOne, playKeys.Issue(matchId, accountOne, 1, resultOne, 40, pistis1, 12, pistis2), kind, abandoned) };
         if (accountTwo is not null)
-            seats.Add(new SeatOutcome(2, accountTwo, resultTwo!, playKeys.Issue(matchId, accountTwo, 2, resultTwo!, 40, pistis1, 12, pistis2)));
-        await server.Services.GetRequiredService<MatchResultStore>().SaveAsync(new MatchOutcome(matchId, accountTwo is null, seats, 40, pistis1, 12, pistis2));
+            seats.Add(new SeatOutcome(2, accountTwo, resultTwo!, playKeys.Issue(matchId, accountTwo, 2, resultTwo!, 40, pistis1, 12, pistis2), kind, false));
+        await server.Services.GetRequiredService<MatchResultStore>().SaveAsync(new MatchOutcome(matchId, accountTwo is null, seats, 40, pistis1, 12, pistis2, played));
         return (seats[0].PlayKey, accountTwo is null ? "" : seats[1].PlayKey);
+    }
+
+    /// <summary>Sets a statistic of the account at its current version, as earlier matches would have left it.</summary>
+    public static async Task SeedAsync(this TestServer server, string accountId, string statistic, int value)
+    {
+        await using var db = await server.DatabaseAsync();
+        var now = server.Clock.GetUtcNow().UtcDateTime;
+        var version = StatisticPeriods.VersionOf(statistic, now);
+        var row = await db.Set<Statistic>().FindAsync(accountId, statistic, version);
+        if (row is null)
+            db.Add(new Statistic { AccountId = accountId, Name = statistic, Version = version, Value = value, UpdatedAt = now });
+        else
+            row.Value = value;
+        await db.SaveChangesAsync();
     }
 
     public static async Task<ProtocolClient> ConnectAsync(this TestServer server, BackendLoginResponse login)

@@ -123,31 +123,45 @@ public sealed class MatchResultTests
     }
 
     [Fact]
-    public async Task An_abandoned_match_is_settled_once_and_counts_stay_within_the_matches_played()
+    public async Task The_server_counts_matches_itself_and_the_games_calls_only_confirm()
     {
         await using var server = await StartAsync();
         var player = await server.NewPlayerAsync("leaver");
         var ticket = player.SessionTicket;
-        await server.CallOkAsync(ticket, ServerFunctions.AddGameCount);
-        await server.CallOkAsync(ticket, ServerFunctions.AddGameCount);
-        Assert.Equal(BackendErrorCodes.NotEarned, await CodeOf(await server.CallAsync(ticket, ServerFunctions.AddNormalGameCount)));
+        // The counts at a match's start and the forfeit counters answer as before and change nothing.
+        foreach (var function in new[] { ServerFunctions.AddGameCount, ServerFunctions.AddNormalGameCount, ServerFunctions.AddDefaultWin, ServerFunctions.AddDefaultLose })
+            await server.CallOkAsync(ticket, function);
+        var counted = await server.StatisticsAsync(ticket);
+        Assert.Equal((0, 0, 0), (counted["GameCount"], counted["NormalGameCount"], counted.GetValueOrDefault("DefaultWin")));
         Assert.Equal(BackendErrorCodes.NotEarned, await CodeOf(await server.CallAsync(ticket, ServerFunctions.AddRankGame, new ScoresParameters("[0,0,0]"))));
-        Assert.Equal(BackendErrorCodes.NotEarned, await CodeOf(await server.CallAsync(ticket, ServerFunctions.AddDefaultWin)));
 
         var (win, _) = await server.RecordMatchAsync(player.AccountId, MatchResultText.DefaultWin, 2);
         await server.CallOkAsync(ticket, ServerFunctions.AddRankGame2, new PlayKeyScoresParameters("[2,1,1]", win));
         await server.CallOkAsync(ticket, ServerFunctions.AddDefaultWin);
-        Assert.Equal(BackendErrorCodes.NotEarned, await CodeOf(await server.CallAsync(ticket, ServerFunctions.AddDefaultWin)));
 
-        // The authority ended a match against the player while it was gone: no key reached it.
-        await server.RecordMatchAsync(player.AccountId, MatchResultText.DefaultLose, 0);
-        await server.CallOkAsync(ticket, ServerFunctions.AddGameCount);
+        // The authority ended a league match the player quit: settled as a loss then, confirmed once by the lobby.
+        await server.RecordMatchAsync(player.AccountId, MatchResultText.DefaultLose, 0, abandoned: true);
+        Assert.Equal(0, (await server.StatisticsAsync(ticket))["PlayerRank"]);
         Assert.Equal(BackendErrorCodes.NotEarned, await CodeOf(await server.CallAsync(ticket, ServerFunctions.AddRankGame, new ScoresParameters("[0,0,5]"))));
         Assert.Equal(BackendErrorCodes.InvalidRequest, await CodeOf(await server.CallAsync(ticket, ServerFunctions.AddRankGame, new ScoresParameters("[3,1,-1]"))));
         await server.CallOkAsync(ticket, ServerFunctions.AddRankGame, new ScoresParameters("[0,0,-1]"));
-        Assert.Equal(BackendErrorCodes.NotEarned, await CodeOf(await server.CallAsync(ticket, ServerFunctions.AddRankGame, new ScoresParameters("[0,0,0]"))));
+        Assert.Equal(BackendErrorCodes.NotEarned, await CodeOf(await server.CallAsync(ticket, ServerFunctions.AddRankGame, new ScoresParameters("[0,0,-1]"))));
         var stats = await server.StatisticsAsync(ticket);
-        Assert.Equal((0, 3, 1), (stats["PlayerRank"], stats["GameCount"], stats["DefaultWin"]));
+        Assert.Equal((0, 2, 1, 1), (stats["PlayerRank"], stats["GameCount"], stats["DefaultWin"], stats["DefaultLose"]));
+    }
+
+    [Fact]
+    public async Task A_key_held_back_two_days_is_refused_and_changes_nothing()
+    {
+        await using var server = await StartAsync();
+        var player = await server.NewPlayerAsync("late");
+        var (key, _) = await server.RecordMatchAsync(player.AccountId, MatchResultText.Win, 2, kind: SearchKind.Quick);
+        server.Clock.Advance(TimeSpan.FromDays(2));
+        var before = await server.StatisticsAsync(player.SessionTicket);
+        Assert.Equal(BackendErrorCodes.NotEarned, await CodeOf(await server.CallAsync(player.SessionTicket, ServerFunctions.AddNormalGame2, new PlayKeyScoresParameters("[2,1]", key))));
+        Assert.Equal(before, await server.StatisticsAsync(player.SessionTicket));
+        // It counted once, when it ended.
+        Assert.Equal((1, 2), (before["TotalWin"], before["TotalPisti"]));
     }
 
     private static async Task WaitForRecordAsync(TestServer server, string playKey)
