@@ -1,3 +1,4 @@
+using System.Net.Http.Json;
 using Pisti.Protocol.Backend;
 using Pisti.Server.Tests.Backend;
 using Xunit.Abstractions;
@@ -22,7 +23,6 @@ public sealed class KilledServerTests(ITestOutputHelper output)
     public async Task A_result_write_answered_just_before_a_kill_is_there_exactly_once_after_each_restart()
     {
         var folder = Path.Combine(Path.GetTempPath(), "pisti-tests", Guid.NewGuid().ToString("N"));
-        var expected = new Dictionary<string, int> { ["TotalPisti"] = 0, ["TotalWin"] = 0 };
         var (answered, there, lost, twice) = (0, 0, 0, 0);
         var server = await ServerProcess.StartAsync(folder, FastBot);
         try
@@ -31,7 +31,9 @@ public sealed class KilledServerTests(ITestOutputHelper output)
             {
                 using (var http = new HttpClient { BaseAddress = server.BaseAddress })
                 {
-                    var login = await LoginAsync(http, create: trial == 0);
+                    // A new player each time: the built-in opponent's room is for newcomers only.
+                    var device = $"durable-{trial}";
+                    var login = await Login(http, device, create: true);
                     var report = await PlayBotMatchAsync(server.BaseAddress, login);
                     HttpResponseMessage answer;
                     // The room stores the result a moment after the end message.
@@ -46,27 +48,22 @@ public sealed class KilledServerTests(ITestOutputHelper output)
                     await server.KillAsync();
                     answered++;
                     Assert.True(UserScores.TryParse(report.UserScores, out var scores));
-                    expected["TotalPisti"] += scores[0];
-                    expected["TotalWin"] += scores[1];
                     await server.DisposeAsync();
                     server = await ServerProcess.StartAsync(folder, FastBot);
 
                     using var again = new HttpClient { BaseAddress = server.BaseAddress };
-                    var back = await LoginAsync(again, create: false);
+                    var back = await Login(again, device, create: false);
                     var counted = await StatisticsAsync(again, back.SessionTicket);
                     var retry = await SendAsync(again, HttpMethod.Post, BackendRoutes.FunctionPath(ServerFunctions.AddNormalGame2), back.SessionTicket, report);
                     Assert.Equal(BackendErrorCodes.AlreadyCounted, await CodeOf(retry));
                     var now = (counted["TotalPisti"], counted["TotalWin"]);
-                    var want = (expected["TotalPisti"], expected["TotalWin"]);
+                    var want = (scores[0], scores[1]);
                     if (now == want)
                         there++;
                     else if (now.Item1 < want.Item1 || now.Item2 < want.Item2)
                         lost++;
                     else
                         twice++;
-                    // Counted from what the server holds, so that one fault does not hide the trials after it.
-                    expected["TotalPisti"] = now.Item1;
-                    expected["TotalWin"] = now.Item2;
                 }
             }
         }
@@ -79,5 +76,12 @@ public sealed class KilledServerTests(ITestOutputHelper output)
             Directory.Delete(folder, recursive: true);
         }
         Assert.Equal((TRIALS, 0, 0), (there, lost, twice));
+    }
+
+    private static async Task<BackendLoginResponse> Login(HttpClient http, string device, bool create)
+    {
+        var response = await http.PostAsJsonAsync(BackendRoutes.DeviceLogin, new DeviceLoginRequest(device, Secret(device), create));
+        response.EnsureSuccessStatusCode();
+        return (await response.Content.ReadFromJsonAsync<BackendLoginResponse>())!;
     }
 }
