@@ -73,6 +73,7 @@ public static class DesktopApp
             ScreenshotFile = args.Screenshot,
             ScreenshotsFolder = args.Screenshots,
             Autoplay = args.Autoplay,
+            Tour = args.Tour,
             PlayBot = args.PlayBot,
             Ranked = args.Ranked,
             Matches = Math.Max(1, args.Matches),

@@ -8,6 +8,7 @@ public sealed record DesktopArguments(
     string? Screenshot,
     string? Screenshots,
     bool Autoplay,
+    bool Tour,
     bool PlayBot,
     bool Ranked,
     int Matches,

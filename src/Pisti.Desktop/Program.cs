@@ -21,6 +21,7 @@ var scene = new Option<string?>("--scene") { Description = "Open this scene inst
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the opening scene once it has settled, then exit." };
 var screenshots = new Option<string?>("--screenshots") { Description = "Save a numbered PNG at every scene start and key moment into this folder." };
 var autoplay = new Option<bool>("--autoplay") { Description = "Play the player's cards and answer its popups automatically." };
+var tour = new Option<bool>("--tour") { Description = "With --autoplay: visit every screen reachable from the lobby, save a screenshot of each, then exit." };
 var playBot = new Option<bool>("--play-bot") { Description = "Go straight to a match against the built-in opponent." };
 var ranked = new Option<bool>("--ranked") { Description = "Play league matches in an unattended run." };
 var matches = new Option<int>("--matches") { Description = "Matches to play in a row in an unattended run.", DefaultValueFactory = _ => 1 };
@@ -32,7 +33,7 @@ var headless = new Option<bool>("--headless") { Description = "Run without a win
 
 var root = new RootCommand("Pisti, the card game.")
 {
-    profile, server, scene, screenshot, screenshots, autoplay, playBot, ranked, matches, exitAfterMatch, exitAtLobby, frameStats, updateUrl, headless,
+    profile, server, scene, screenshot, screenshots, autoplay, tour, playBot, ranked, matches, exitAfterMatch, exitAtLobby, frameStats, updateUrl, headless,
 };
 
 root.SetAction(parse => DesktopApp.Run(new DesktopArguments(
@@ -42,6 +43,7 @@ root.SetAction(parse => DesktopApp.Run(new DesktopArguments(
     parse.GetValue(screenshot),
     parse.GetValue(screenshots),
     parse.GetValue(autoplay),
+    parse.GetValue(tour),
     parse.GetValue(playBot),
     parse.GetValue(ranked),
     parse.GetValue(matches),

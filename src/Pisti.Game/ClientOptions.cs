@@ -33,6 +33,9 @@ public sealed record ClientOptions
     /// <summary>Exits with 0 once the last match's result is shown.</summary>
     public bool ExitAfterMatch { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: visits every screen reachable from the lobby, photographs each and exits 0.</summary>
+    public bool Tour { get; init; }
+
     /// <summary>Exits with 0 once the lobby is reached.</summary>
     public bool ExitAtLobby { get; init; }
 

@@ -7,12 +7,14 @@ using Pisti.Engine.Storage;
 using Pisti.Game.Accounts;
 using Pisti.Game.Art;
 using Pisti.Game.Demo;
+using Pisti.Game.LeaguePage;
 using Pisti.Game.Lobby;
 using Pisti.Game.Match;
 using Pisti.Game.Matchmaking;
 using Pisti.Game.Platform;
 using Pisti.Game.Social;
 using Pisti.Game.Texts;
+using Pisti.Game.Tour;
 
 namespace Pisti.Game;
 
@@ -79,6 +81,8 @@ public sealed class GameClient : IAsyncDisposable
         JoinLobby = lobbyNode.AddBehaviour(new JoinLobby(this));
 
         Unattended = new UnattendedRun(this);
+        Tour = new UnattendedTour(this, engine.Scenes.Persistent.AddChild(new Node(nameof(UnattendedTour))));
+        Tour.AddStop(RankedPageTour.STOP, RankedPageTour.VisitAsync);
 
         GameArt.Register(engine.Resources);
         LobbyArt.Register(engine.Resources);
@@ -93,6 +97,7 @@ public sealed class GameClient : IAsyncDisposable
         engine.Scenes.Register(LoginPageScene.NAME, scene => LoginPageScene.Build(scene, this));
         engine.Scenes.Register(LobbyScene.NAME, scene => LobbyScene.Build(scene, this));
         engine.Scenes.Register(SearchRoomScene.NAME, scene => SearchRoomScene.Build(scene, this));
+        engine.Scenes.Register(RankedPageScene.NAME, scene => RankedPageScene.Build(scene, this));
         engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -173,6 +178,12 @@ public sealed class GameClient : IAsyncDisposable
 
     /// <summary>The count of matches of this run and what follows each result.</summary>
     public UnattendedRun Unattended { get; }
+
+    /// <summary>Placement rewards granted and not yet shown.</summary>
+    public LeaguePage.PendingRewards PendingRewards { get; } = new();
+
+    /// <summary>The stops of the unattended tour.</summary>
+    public UnattendedTour Tour { get; }
 
     /// <summary>The process exit code for an unattended run.</summary>
     public int ExitCode { get; private set; }

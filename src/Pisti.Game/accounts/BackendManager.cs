@@ -179,6 +179,15 @@ public sealed class BackendManager : IPlayerDataWriter
 
     public void AddProtection(int protectionCount) => StatsFunction(ServerFunctions.AddProtection, new ScoresParameters(UserScores.Format(protectionCount)));
 
+    /// <summary>Adds a reward just won to the player's achievements, once.</summary>
+    public void AddAchievement(string rewardId)
+    {
+        if (!achievements.Contains(rewardId))
+        {
+            achievements.Add(rewardId);
+        }
+    }
+
     /// <summary>Records a placement reward on the back-end and raises the local reward counter by 1 at once.</summary>
     public void AddTrophy(string trophyType)
     {

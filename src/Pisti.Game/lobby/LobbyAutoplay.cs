@@ -7,7 +7,7 @@ namespace Pisti.Game.Lobby;
 /// Answers the lobby by itself in an unattended run: declines the tutorial offer whenever it opens
 /// (there is no tutorial yet), rates the game when the rating popup opens, lets the gift and
 /// level-up popups play out, photographs the settled lobby and starts a quick game, or a league game
-/// with --ranked. A version that may no longer play ends the run.
+/// with --ranked, or begins the tour with --tour. A version that may no longer play ends the run.
 /// </summary>
 public sealed class LobbyAutoplay(GameClient client, LandingPageManager lobby) : Behaviour
 {
@@ -59,6 +59,13 @@ public sealed class LobbyAutoplay(GameClient client, LandingPageManager lobby) :
         await WaitUntil(() => !lobby.PopupShowing && Engine.Clock.Time - started > SETTLED_AFTER);
         client.Screenshots.Take("lobby");
         await Wait(0.8);
+        if (client.Options.Tour)
+        {
+            await WaitUntil(() => !lobby.PopupShowing);
+            client.Tour.Begin();
+            return;
+        }
+
         if (client.Options.ExitAtLobby || !client.Unattended.WantsAnotherMatch)
         {
             return;

@@ -68,6 +68,12 @@ public sealed class HttpBackendService : IBackendService, IDisposable
     public Task<BackendOutcome> SendAnalyticsEventAsync(string name, string? body) =>
         Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.Analytics, new AnalyticsEventRequest(name, body)));
 
+    public Task<BackendResult<LeaderboardResponse>> GetLeaderboardAsync(string statistic, int start, int max, int? version) =>
+        Call(() => Send<LeaderboardResponse>(HttpMethod.Get, BackendRoutes.LeaderboardPath(statistic, start, max, version), null));
+
+    public Task<BackendResult<LeaderboardResponse>> GetLeaderboardAroundPlayerAsync(string statistic, string accountId, int max, int? version) =>
+        Call(() => Send<LeaderboardResponse>(HttpMethod.Get, BackendRoutes.LeaderboardAroundPath(statistic, accountId, max, version), null));
+
     public Task<BackendResult<string>> ExecuteFunctionAsync(string functionName, object? parameters) =>
         Call(async () => (await Send<ServerFunctionResult>(HttpMethod.Post, BackendRoutes.FunctionPath(functionName), parameters)).Result ?? "");
 

@@ -40,6 +40,12 @@ public interface IBackendService
     /// <summary>Records an analytics event of the player: its name and an optional detail.</summary>
     Task<BackendOutcome> SendAnalyticsEventAsync(string name, string? body);
 
+    /// <summary>Reads a board's top entries from a position (0 is first) at a version (null: the current one).</summary>
+    Task<BackendResult<LeaderboardResponse>> GetLeaderboardAsync(string statistic, int start, int max, int? version);
+
+    /// <summary>Reads a board's entries centred on a player at a version (null: the current one).</summary>
+    Task<BackendResult<LeaderboardResponse>> GetLeaderboardAroundPlayerAsync(string statistic, string accountId, int max, int? version);
+
     /// <summary>Runs a server function with its parameter object (null for none); the answer is text.</summary>
     Task<BackendResult<string>> ExecuteFunctionAsync(string functionName, object? parameters);
 }

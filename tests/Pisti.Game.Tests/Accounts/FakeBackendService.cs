@@ -132,6 +132,43 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
         return Answer(BackendOutcome.Done);
     }
 
+    /// <summary>Boards by "statistic" or "statistic@version"; a board not given answers with no entries.</summary>
+    public Dictionary<string, LeaderboardResponse> Boards { get; } = [];
+
+    /// <summary>Statistics whose board reads fail.</summary>
+    public HashSet<string> FailingBoards { get; } = [];
+
+    public Task<BackendResult<LeaderboardResponse>> GetLeaderboardAsync(string statistic, int start, int max, int? version)
+    {
+        Calls.Add($"GetLeaderboard {statistic} {start} {max} {version?.ToString() ?? "current"}");
+        return Answer(Board(statistic, version));
+    }
+
+    public Task<BackendResult<LeaderboardResponse>> GetLeaderboardAroundPlayerAsync(string statistic, string accountId, int max, int? version)
+    {
+        Calls.Add($"GetLeaderboardAround {statistic} {accountId} {max}");
+        var board = Board(statistic, version);
+        if (!board.Succeeded)
+        {
+            return Answer(board);
+        }
+
+        var own = board.Value.Entries.Where(e => e.AccountId == accountId).ToList();
+        var entries = own.Count > 0 ? own : [new LeaderboardEntry(board.Value.Entries.Count, accountId, "", "", 0)];
+        return Answer(BackendResult<LeaderboardResponse>.Success(board.Value with { Entries = entries }));
+    }
+
+    private BackendResult<LeaderboardResponse> Board(string statistic, int? version)
+    {
+        if (FailingBoards.Contains(statistic))
+        {
+            return BackendResult<LeaderboardResponse>.Failure(new BackendError(500, "", "board down"));
+        }
+
+        var board = (version is { } v ? Boards.GetValueOrDefault(statistic + "@" + v) : null) ?? Boards.GetValueOrDefault(statistic);
+        return BackendResult<LeaderboardResponse>.Success(board ?? new LeaderboardResponse(statistic, version ?? 0, 0, null, []));
+    }
+
     public Task<BackendResult<string>> ExecuteFunctionAsync(string functionName, object? parameters)
     {
         Calls.Add($"ExecuteFunction {functionName} {(parameters is null ? "null" : JsonSerializer.Serialize(parameters, parameters.GetType()))}");

@@ -81,7 +81,6 @@ public sealed class InGameSettingsTests
     [Theory]
     [InlineData("Normal", false, "Lobby")]
     [InlineData("Friend", true, "Lobby")]
-    [InlineData("Rank", false, "Lobby")]
     [InlineData("Rank", true, "RankedPage")]
     public async Task Yes_quits_leaves_the_room_and_lands_by_game_type_without_a_result(string gameType, bool leaguePageExists, string scene)
     {

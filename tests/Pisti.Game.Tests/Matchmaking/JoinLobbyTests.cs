@@ -225,7 +225,7 @@ public sealed class JoinLobbyTests
         Request(g, type);
 
         g.Click(g.Client.SearchRoom!.cancelButton);
-        Assert.Equal("Lobby", g.Scene);
+        Assert.Equal(type == "Rank" ? "RankedPage" : "Lobby", g.Scene);
         Assert.Equal(0, g.Rooms.Count("LeaveRoom"));
 
         // the random join's answers arrive late

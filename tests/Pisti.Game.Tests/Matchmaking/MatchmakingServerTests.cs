@@ -1,4 +1,5 @@
 using Pisti.Game.Accounts;
+using Pisti.Game.LeaguePage;
 using Pisti.Game.Matchmaking;
 using Pisti.Game.Tests.Match;
 using Pisti.Protocol.Backend;
@@ -126,7 +127,7 @@ public sealed class MatchmakingServerTests : IDisposable
 
         if (gameType == "Rank")
         {
-            player.Client.Lobby!.RankGameButton();
+            await PlayRanked(run, player);
         }
         else
         {
@@ -137,7 +138,9 @@ public sealed class MatchmakingServerTests : IDisposable
         var cancelled = player.Client.Rooms.Room!.Name;
         Assert.Equal(gameType, player.Client.Prefs.GetGameType());
         player.Headless.Click(player.Client.SearchRoom!.cancelButton);
-        await run.Until(() => player.Scene == "Lobby" && !player.Client.Rooms.InRoom, "back in the lobby, out of the room");
+        // a league search goes back to the league page it came from
+        var back = gameType == "Rank" ? RankedPageScene.NAME : "Lobby";
+        await run.Until(() => player.Scene == back && !player.Client.Rooms.InRoom, "back where the search started, out of the room");
 
         // the room is gone: the next player's random join finds nothing and opens a room of its own
         other.Client.Lobby!.NormalGameButton();
@@ -145,7 +148,7 @@ public sealed class MatchmakingServerTests : IDisposable
         Assert.NotEqual(cancelled, other.Client.Rooms.Room!.Name);
         Assert.True(other.Logged("Joining Random Room Failed"));
         await run.For(1);
-        Assert.Equal("Lobby", player.Scene);
+        Assert.Equal(back, player.Scene);
         Assert.False(player.Client.Rooms.InRoom);
         Assert.Equal((gameCount, 10), (player.Client.Prefs.GetGameCount(), player.Client.Prefs.GetNormalCount()));
         Assert.NotEqual(gameType, player.Client.Prefs.GetFinishGame());
@@ -171,7 +174,7 @@ public sealed class MatchmakingServerTests : IDisposable
         }));
         leaver.Client.Prefs.SetPlayerRankBackend(before);
 
-        leaver.Client.Lobby!.RankGameButton();
+        await PlayRanked(run, leaver);
         // A throw of each side, so that the match counts for the league: the opponent has played after the player's throw
         var match = leaver.Client.Match;
         await run.Until(() => leaver.Scene == "Game" && match.Deck.playerCards.Count == 3 && match.Deck.opponentCards.Count is 2 or 3 && match.Turn.IsPlayersTurn, "a throw of each");
@@ -196,6 +199,14 @@ public sealed class MatchmakingServerTests : IDisposable
     }
 
     // From the start screen through the guest login to a settled lobby (the unattended run declines the tutorial offer).
+    // The lobby's league button opens the league page, whose play button starts the search.
+    internal static async Task PlayRanked(GameRun run, HeadlessGame game)
+    {
+        game.Client.Lobby!.RankGameButton();
+        await run.Until(() => game.Scene == RankedPageScene.NAME && game.Engine.Scenes.Find(LoginUi.GAME_CONTAINER)?.GetBehaviour<RankedPageManager>() is not null, "the league page");
+        game.Engine.Scenes.Find(LoginUi.GAME_CONTAINER)!.GetBehaviour<RankedPageManager>()!.PlayRankGameButton();
+    }
+
     internal static async Task InLobby(GameRun run, params HeadlessGame[] games)
     {
         foreach (var game in games)

@@ -1,0 +1,420 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Pisti.Engine;
+using Pisti.Engine.Input;
+using Pisti.Engine.Nodes;
+using Pisti.Engine.Tweens;
+using Pisti.Game.Accounts;
+using Pisti.Game.Lobby;
+using Pisti.Game.Texts;
+using Pisti.Protocol.Backend;
+using Pisti.Rules;
+
+namespace Pisti.Game.LeaguePage;
+
+/// <summary>
+/// Drives the league page: the player's badge, title, stars or divine points, protections, ranked
+/// statistics, placement and last result; spends a protection after a lost ranked match; settles an
+/// abandoned match; the profile and rules popups, the back button and the play button.
+/// </summary>
+public sealed class RankedPageManager : Behaviour
+{
+    public const string ABANDONED_EVENT = "Fugutive-Caught";
+    public const double STAR_STEP = 0.6;
+
+    private static readonly Color NoShield = new(220, 46, 28);
+    private static readonly Color Shields = new(107, 255, 141);
+
+    public readonly Node pageProtection;
+    public readonly Node shieldDemons;
+    public readonly Node starOne;
+    public readonly Node starSecond;
+    public readonly Node starThird;
+    public readonly Node starContainer;
+    public readonly Node divineContainer;
+    public readonly Node shieldOne;
+    public readonly Node shieldSecond;
+    public readonly Node point;
+    public readonly RankedPagePopups popups;
+
+    private readonly GameClient client;
+    private readonly RankSystem rank;
+    private readonly LeaderboardManager boards;
+    private readonly RewardManager rewards;
+    private readonly Node page;
+    private readonly ILogger log;
+
+    public RankedPageManager(GameClient client, RankSystem rank, LeaderboardManager boards, RewardManager rewards, Node page, RankedPagePopups popups)
+    {
+        this.client = client;
+        this.rank = rank;
+        this.boards = boards;
+        this.rewards = rewards;
+        this.page = page;
+        this.popups = popups;
+        log = client.Engine.LoggerFactory.CreateLogger<RankedPageManager>();
+        pageProtection = page.Get<Node>("PageProtection");
+        shieldDemons = page.Get<Node>("PlayerInfoContainer/ShieldCounter");
+        starContainer = page.Get<Node>("PlayerInfoContainer/StarContainer");
+        starOne = starContainer.Get<Node>("Star1");
+        starSecond = starContainer.Get<Node>("Star2");
+        starThird = starContainer.Get<Node>("Star3");
+        divineContainer = page.Get<Node>("PlayerInfoContainer/DivineContainer");
+        shieldOne = popups.ProtectPopup.Get<Node>("ShieldOne");
+        shieldSecond = popups.ProtectPopup.Get<Node>("ShieldSecond");
+        point = popups.ProtectPopup.Get<Node>("Point");
+    }
+
+    /// <summary>The page's boards.</summary>
+    public LeaderboardManager Boards => boards;
+
+    /// <summary>The page's rewards.</summary>
+    public RewardManager Rewards => rewards;
+
+    /// <summary>The player whose profile shows; null while the profile popup is closed.</summary>
+    public string? ProfileAccount { get; private set; }
+
+    /// <summary>True while the protection-used popup runs.</summary>
+    public bool ProtectionShowing => popups.ProtectPopup.Active;
+
+    private PlayerPrefsManager Prefs => client.Prefs;
+
+    protected override void Start()
+    {
+        client.JoinLobby.CheckRoomConnection();
+        var online = Math.Max(1, client.Backend.onlineUserCount + client.Random.Next(-5, 5));
+        Label("OnlineUsers/Txt").Text = online.ToString(CultureInfo.InvariantCulture);
+        PageTexts();
+        Label("PlayerInfoContainer/StatsContainer/WinCount").Text = Prefs.GetWinCount(PrefKeys.RANK).ToString(CultureInfo.InvariantCulture);
+        Label("PlayerInfoContainer/StatsContainer/PistiCount").Text = Prefs.GetPistiCount(PrefKeys.RANK).ToString(CultureInfo.InvariantCulture);
+        var points = Prefs.GetPlayerRank();
+        StarOrPoint(points, starContainer, divineContainer);
+        ShowRank();
+        ShowShields();
+        if (!League.IsDivine(points))
+        {
+            Run(() => StarDemons(League.StarsOf(points)));
+        }
+
+        boards.FindPlayerPosition();
+        CheckLastGame();
+        SettleAbandonedMatch();
+        page.Get<Image>("PlayerInfoContainer/LastGameCase").SpritePath = Prefs.GetLastGame() == "Win"
+            ? "Images/RankedPage/General/UpIcon"
+            : "Images/RankedPage/General/DownIcon";
+        client.ChatManager?.ChangeOnlineStatus("A");
+        client.Accounts.SetPlayerAvatar(Prefs.GetPlayerAvatar(), page.Get<Image>("PlayerInfoContainer/PlayerPicture"));
+        page.Get<Image>("PlayerInfoContainer/PlayerAvatar").SpritePath = "Images/BigSetting/AvatarButton";
+    }
+
+    /// <summary>The keyboard: Esc closes the popup that shows or goes back; Return plays.</summary>
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        var escape = input.IsPressed(Key.Escape);
+        var enter = input.IsPressed(Key.Return) || input.IsPressed(Key.KeypadEnter);
+        if (!escape && !enter)
+        {
+            return;
+        }
+
+        input.Consume(Key.Escape);
+        input.Consume(Key.Return);
+        input.Consume(Key.KeypadEnter);
+        if (rewards.IsShown)
+        {
+            rewards.CloseRewardsPopup();
+        }
+        else if (popups.ProfilePopup.Active)
+        {
+            CloseProfilePopup();
+        }
+        else if (popups.RulesPopup.Active)
+        {
+            RulesPopupToggle();
+        }
+        else if (escape)
+        {
+            BackButton();
+        }
+        else if (!pageProtection.Active)
+        {
+            PlayRankGameButton();
+        }
+    }
+
+    public void BackButton() => Engine.Scenes.LoadScene(LobbyScene.NAME);
+
+    public void PlayRankGameButton() => client.JoinLobby.PlayRankGame();
+
+    public void ProfilePopupPlayer() => ProfilePopupToggle(Prefs.GetAccountId());
+
+    public void CloseProfilePopup() => ProfilePopupToggle("0");
+
+    /// <summary>Opens a player's profile, or closes the profile that shows.</summary>
+    public void ProfilePopupToggle(string accountId)
+    {
+        var (cover, popup) = (popups.ProfileBlack, popups.ProfilePopup);
+        if (popup.Active)
+        {
+            ProfileAccount = null;
+            Close(cover, popup);
+            return;
+        }
+
+        if (accountId == "0")
+        {
+            return;
+        }
+
+        ProfileAccount = accountId;
+        SetProfileInformation(accountId);
+        LoginUi.PopIn(cover, popup);
+    }
+
+    /// <summary>Opens or closes the rules popup.</summary>
+    public void RulesPopupToggle()
+    {
+        var (cover, popup) = (popups.RulesBlack, popups.RulesPopup);
+        if (popup.Active)
+        {
+            Close(cover, popup);
+            return;
+        }
+
+        LoginUi.SetText(popup.Get<Label>("PopupTitle/Txt"), client.Texts[RewardTexts.RulesTitle]);
+        page.GetBehaviour<RulesRewardsPopup>()?.WriteTexts();
+        LoginUi.PopIn(cover, popup);
+    }
+
+    /// <summary>Stars for league points up to 215; the divine points above.</summary>
+    public static void StarOrPoint(int points, Node stars, Node? divine)
+    {
+        if (League.IsDivine(points))
+        {
+            stars.Active = false;
+            if (divine is not null)
+            {
+                divine.Active = true;
+                divine.Get<Label>("Txt").Text = League.DivinePoints(points).ToString(CultureInfo.InvariantCulture);
+            }
+
+            return;
+        }
+
+        if (divine is not null)
+        {
+            divine.Active = false;
+        }
+
+        stars.Active = true;
+    }
+
+    /// <summary>Reveals the earned stars one after another.</summary>
+    public async Task StarDemons(int starCount)
+    {
+        var stars = new[] { starOne, starSecond, starThird };
+        if (starCount is < 0 or > 3)
+        {
+            return;
+        }
+
+        for (var i = starCount; i < 3; i++)
+        {
+            stars[i].Active = false;
+        }
+
+        for (var i = 0; i < starCount; i++)
+        {
+            if (i > 0)
+            {
+                await Wait(STAR_STEP);
+            }
+
+            StarLocalAnim(stars[i]);
+        }
+    }
+
+    /// <summary>A protection spent after a lost ranked match: the point back, one protection less, and the popup that says so.</summary>
+    public async Task RankProtectionAnim(string state)
+    {
+        client.Backend.AddOnlyRank(1);
+        Prefs.SetPlayerRank(1);
+        client.JoinLobby.UpdatePlayerRank(Prefs.GetPlayerRank());
+        Prefs.SetRankPro(-1);
+        ShowShields();
+        client.Backend.AddProtection(-1);
+        var (cover, popup) = (popups.ProtectBlack, popups.ProtectPopup);
+        popup.Get<Label>("ProtectText").Text = client.Texts[RankedPageTexts.ProtectionUsed];
+        popup.Get<Label>("ProtectTextSub").Text = client.Texts[RankedPageTexts.ProtectionUsedSub];
+        shieldOne.Active = true;
+        shieldSecond.Active = false;
+        point.Active = false;
+        LoginUi.PopIn(cover, popup);
+        await Wait(0.8);
+        shieldOne.Sequence().Append(shieldOne.ScaleTo(2f, 0.4f)).Append(shieldOne.ScaleTo(1f, 0.4f));
+        await Wait(1.2);
+        ShowRank();
+        shieldOne.Active = false;
+        shieldSecond.Active = true;
+        point.Active = true;
+        client.Screenshots.Take("protection");
+        await Wait(1.2);
+        LoginUi.PopOut(popup);
+        await Wait(0.5);
+        cover.Active = false;
+        popup.Active = false;
+    }
+
+    private void CheckLastGame()
+    {
+        if (Prefs.GetLastGame() != "Lose")
+        {
+            return;
+        }
+
+        if (Prefs.GetRankPro() > 0)
+        {
+            Run(() => RankProtectionAnim("Normal"));
+        }
+
+        Prefs.SetLastGame("");
+    }
+
+    // A league match found and never ended costs its loss, on the back-end and here alike.
+    private void SettleAbandonedMatch()
+    {
+        var unfinished = Prefs.GetUnfinishedMatchKind();
+        if (unfinished is not (Matchmaking.MatchKind.Rank or Matchmaking.MatchKind.Normal))
+        {
+            return;
+        }
+
+        if (unfinished == Matchmaking.MatchKind.Rank)
+        {
+            var change = rank.AddingRankPoint(won: false);
+            Run(async () =>
+            {
+                var answer = await client.BackendService.ExecuteFunctionAsync(ServerFunctions.AddRankGame, new ScoresParameters(UserScores.Format(0, 0, change)));
+                if (answer.Error is { } error)
+                {
+                    log.LogError("{Error}", error);
+                }
+            });
+            Prefs.SetPlayerRank(change);
+            client.JoinLobby.UpdatePlayerRank(Prefs.GetPlayerRank());
+            ShowRank();
+        }
+
+        Prefs.SetMatchFinished();
+        Run(async () =>
+        {
+            if ((await client.BackendService.SendAnalyticsEventAsync(ABANDONED_EVENT, null)).Error is { } error)
+            {
+                log.LogError("{Error}", error);
+            }
+        });
+    }
+
+    private void SetProfileInformation(string accountId)
+    {
+        var mid = popups.ProfilePopup.Get<Node>("ContentContainer/ProfileMidContainer");
+        var own = accountId == Prefs.GetAccountId();
+        LoginUi.SetText(popups.ProfilePopup.Get<Label>("PopupTitle/Txt"), client.Texts[RankedPageTexts.ProfileTitle]);
+        LoginUi.SetText(popups.ProfilePopup.Get<Label>("CloseButton/Txt"), client.Texts[RankedPageTexts.Close]);
+        mid.Get<Label>("ProfilePlaceContainer/Caption").Text = client.Texts[RankedPageTexts.ProfilePlace];
+        var name = mid.Get<Label>("ProfileName");
+        var picture = mid.Get<Image>("ProfilePicture");
+        var place = mid.Get<Label>("ProfilePlaceContainer/StatsCount");
+        var badge = mid.Get<Image>("ProfileRank");
+        var title = mid.Get<Label>("ProfileTitle");
+        place.Text = own && boards.playerPosition.Length > 0 ? boards.playerPosition : "-";
+        if (own)
+        {
+            name.Text = Prefs.GetPlayerName();
+            client.Accounts.SetPlayerAvatar(Prefs.GetPlayerAvatar(), picture);
+            rank.PlayerRankDemons(badge, title, Prefs.GetPlayerRank());
+            return;
+        }
+
+        name.Text = "";
+        picture.SpritePath = AccountManager.DEFAULT_AVATAR;
+        title.Text = "";
+        Run(async () =>
+        {
+            var profile = await client.BackendService.GetPlayerProfileAsync(accountId);
+            if (ProfileAccount != accountId)
+            {
+                return;
+            }
+
+            if (profile.Succeeded)
+            {
+                name.Text = profile.Value.DisplayName;
+                client.Accounts.SetPlayerAvatar(profile.Value.AvatarUrl, picture);
+            }
+        });
+        Run(async () =>
+        {
+            if (await boards.FindSpecificPosition(accountId) is not { } found || ProfileAccount != accountId)
+            {
+                return;
+            }
+
+            place.Text = found.Place;
+            rank.PlayerRankDemons(badge, title, found.Points);
+        });
+    }
+
+    private void PageTexts()
+    {
+        SetText("PlayerInfoContainer/PlayButton/Txt", RankedPageTexts.PlayButton);
+        SetText("PlayerInfoContainer/PlacementContainer/TxtSub", RankedPageTexts.Placement);
+        SetText("BestOfPisti/TitlePart/Txt", RankedPageTexts.BestOfPisti);
+        SetText("BestOfWin/TitlePart/Txt", RankedPageTexts.BestOfWin);
+        SetText("LeagueBoard/LeaderboardHeader/Txt", RankedPageTexts.LeagueLeaders);
+        SetText("OnlineUsers/TxtSub", RankedPageTexts.OnlineUsers);
+        SetText("PageTitle/Txt", RankedPageTexts.Title);
+        SetText("PlayerInfoContainer/StatsContainer/WinCountChip/Caption", RankedPageTexts.Wins);
+        SetText("PlayerInfoContainer/StatsContainer/PistiCountChip/Caption", RankedPageTexts.Pistis);
+        SetText("PlayerInfoContainer/ShieldCounter/Caption", RankedPageTexts.Protections);
+    }
+
+    private void ShowRank() => rank.PlayerRankDemons(page.Get<Image>("PlayerInfoContainer/RankIcon"), Label("PlayerInfoContainer/RankTitle/Txt"), Prefs.GetPlayerRank());
+
+    private void ShowShields()
+    {
+        var count = Prefs.GetRankPro();
+        var text = shieldDemons.Get<Label>("Txt");
+        text.Text = count.ToString(CultureInfo.InvariantCulture);
+        text.Color = count <= 0 ? NoShield : Shields;
+    }
+
+    private static void StarLocalAnim(Node star)
+    {
+        star.Active = true;
+        star.Scale = 0f;
+        star.Sequence().Append(star.ScaleTo(1.3f, 0.4f, Ease.InBounce)).Append(star.ScaleTo(1f, 0.2f));
+    }
+
+    private void Close(Node cover, Node popup)
+    {
+        LoginUi.PopOut(popup);
+        Run(async () =>
+        {
+            await Wait(0.5);
+            cover.Active = false;
+            popup.Active = false;
+        });
+    }
+
+    private Label Label(string path) => page.Get<Label>(path);
+
+    private void SetText(string path, LocalText text)
+    {
+        if (page.Find(path) is Label label)
+        {
+            LoginUi.SetText(label, client.Texts[text]);
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using Pisti.Game.Accounts;
+using Pisti.Game.Tour;
+
+namespace Pisti.Game.LeaguePage;
+
+/// <summary>The league page's stop of the unattended tour: the page, every board period, the rules, a row's profile and the rewards when due.</summary>
+public static class RankedPageTour
+{
+    public const string STOP = "RankedPage";
+
+    private const double OPEN_LIMIT = 20;
+    private const double SETTLE = 1.2;
+
+    public static async Task VisitAsync(TourStep step)
+    {
+        var client = step.Client;
+        client.Lobby!.RankGameButton();
+        RankedPageManager? page = null;
+        await step.Expect(() => (page = Find(client)) is not null, OPEN_LIMIT, "the league page did not open");
+        await step.Expect(() => !page!.pageProtection.Active, OPEN_LIMIT, "the league page stayed covered");
+        await Settled(step, page!);
+        if (page!.Rewards.IsShown)
+        {
+            step.Shot("rewards");
+            page.Rewards.CloseRewardsPopup();
+            await step.Expect(() => !page.Rewards.IsShown, OPEN_LIMIT, "the rewards popup did not close");
+        }
+
+        await step.Expect(() => !page.ProtectionShowing, OPEN_LIMIT, "the protection popup stayed");
+        step.Shot("leaderboard-daily");
+
+        foreach (var period in new[] { "weekly", "alltime", "daily" })
+        {
+            page.Boards.ChangePeriodRightPisti();
+            page.Boards.ChangePeriodRightWin();
+            await Settled(step, page);
+            if (period != "daily")
+            {
+                step.Shot("leaderboard-" + period);
+            }
+        }
+
+        page.Boards.ChangeRankPeriod();
+        await Settled(step, page);
+        step.Shot("leaderboard-last-month");
+        page.Boards.ChangeRankPeriod();
+        await Settled(step, page);
+
+        page.RulesPopupToggle();
+        await step.Wait(SETTLE);
+        step.Shot("rules");
+        page.RulesPopupToggle();
+        await step.Wait(SETTLE);
+
+        var row = page.Boards.FirstShownRow();
+        if (row is not null)
+        {
+            page.ProfilePopupToggle(row);
+            await step.Wait(SETTLE * 2);
+            step.Shot("profile");
+            page.CloseProfilePopup();
+            await step.Wait(SETTLE);
+        }
+
+        page.BackButton();
+        await step.Expect(() => client.Lobby is not null, OPEN_LIMIT, "the lobby did not come back");
+    }
+
+    private static async Task Settled(TourStep step, RankedPageManager page)
+    {
+        await step.WaitFor(() => page.Boards.Waiting.Count == 0 && !page.Boards.rankListController, LeaderboardManager.ANSWER_LIMIT + 2);
+        await step.Wait(SETTLE);
+    }
+
+    private static RankedPageManager? Find(GameClient client) =>
+        client.Engine.Scenes.ActiveSceneName == RankedPageScene.NAME
+            ? client.Engine.Scenes.Find(LoginUi.GAME_CONTAINER)?.GetBehaviour<RankedPageManager>()
+            : null;
+}
