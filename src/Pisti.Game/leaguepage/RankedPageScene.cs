@@ -94,9 +94,10 @@ public static class RankedPageScene
         var divine = card.AddChild(new Image("DivineContainer", UiSprites.Plate) { Position = stars.Position, Size = new Vector2(2.2f, 0.56f), Color = new Color(120, 30, 20, 220), BlocksPointer = false, Active = false });
         divine.AddChild(new Label("Txt", "", 30f) { Bold = true, Size = new Vector2(2f, 0.45f), Color = new Color(255, 196, 54), Outline = LoginUi.Outline });
 
-        var shield = card.AddChild(new Image("ShieldCounter", LobbyArt.GiftShield) { Position = new Vector2(-0.95f, top - 3.55f), Size = new Vector2(0.75f, 0.86f), BlocksPointer = false });
-        shield.AddChild(new Label("Txt", "0", 30f) { Bold = true, Position = new Vector2(0.95f, 0f), Size = new Vector2(0.9f, 0.45f), Outline = LoginUi.Outline });
-        shield.AddChild(new Label("Caption", "", 17f) { Position = new Vector2(0.95f, -0.36f), Size = new Vector2(1.3f, 0.28f), Color = LoginUi.SoftText });
+        var shieldChip = card.AddChild(new Image("ShieldChip", LobbyArt.Chip) { Position = new Vector2(-0.95f, top - 3.55f), Size = new Vector2(1.7f, 0.9f), BlocksPointer = false });
+        var shield = card.AddChild(new Image("ShieldCounter", LobbyArt.GiftShield) { Position = shieldChip.Position + new Vector2(-0.5f, 0f), Size = new Vector2(0.46f, 0.53f), BlocksPointer = false });
+        shield.AddChild(new Label("Txt", "0", 30f) { Bold = true, Position = new Vector2(0.72f, 0.12f), Size = new Vector2(1.1f, 0.42f), Outline = LoginUi.Outline });
+        shield.AddChild(new Label("Caption", "", 16f) { Position = new Vector2(0.72f, -0.22f), Size = new Vector2(1.2f, 0.26f), Color = LoginUi.SoftText });
 
         var placement = card.AddChild(new Image("PlacementContainer", LobbyArt.Chip) { Position = new Vector2(0.95f, top - 3.55f), Size = new Vector2(1.7f, 0.9f), BlocksPointer = false });
         placement.AddChild(new Label("Txt", "-", 32f) { Bold = true, Position = new Vector2(0f, 0.12f), Size = new Vector2(1.6f, 0.45f), Color = new Color(255, 196, 54), Outline = LoginUi.Outline });

@@ -14,7 +14,7 @@ public static class RankedPageTexts
     public static readonly LocalText OnlineUsers = new("Bağlı Oyuncu", "Online Users");
     public static readonly LocalText Wins = new("Galibiyet", "Wins");
     public static readonly LocalText Pistis = new("Pişti", "Pisti");
-    public static readonly LocalText Protections = new("Puan Koruması", "Protections");
+    public static readonly LocalText Protections = new("Koruma", "Protections");
 
     public static readonly LocalText Daily = new("Günlük", "Daily");
     public static readonly LocalText Weekly = new("Haftalık", "Weekly");

@@ -21,13 +21,13 @@ public static class RankedPageTour
         await Settled(step, page!);
         if (page!.Rewards.IsShown)
         {
-            step.Shot("rewards");
+            await step.Shot("rewards");
             page.Rewards.CloseRewardsPopup();
             await step.Expect(() => !page.Rewards.IsShown, OPEN_LIMIT, "the rewards popup did not close");
         }
 
         await step.Expect(() => !page.ProtectionShowing, OPEN_LIMIT, "the protection popup stayed");
-        step.Shot("leaderboard-daily");
+        await step.Shot("leaderboard-daily");
 
         foreach (var period in new[] { "weekly", "alltime", "daily" })
         {
@@ -36,19 +36,19 @@ public static class RankedPageTour
             await Settled(step, page);
             if (period != "daily")
             {
-                step.Shot("leaderboard-" + period);
+                await step.Shot("leaderboard-" + period);
             }
         }
 
         page.Boards.ChangeRankPeriod();
         await Settled(step, page);
-        step.Shot("leaderboard-last-month");
+        await step.Shot("leaderboard-last-month");
         page.Boards.ChangeRankPeriod();
         await Settled(step, page);
 
         page.RulesPopupToggle();
         await step.Wait(SETTLE);
-        step.Shot("rules");
+        await step.Shot("rules");
         page.RulesPopupToggle();
         await step.Wait(SETTLE);
 
@@ -57,7 +57,7 @@ public static class RankedPageTour
         {
             page.ProfilePopupToggle(row);
             await step.Wait(SETTLE * 2);
-            step.Shot("profile");
+            await step.Shot("profile");
             page.CloseProfilePopup();
             await step.Wait(SETTLE);
         }

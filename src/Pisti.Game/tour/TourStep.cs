@@ -36,6 +36,11 @@ public sealed class TourStep
         }
     }
 
-    /// <summary>Saves a screenshot named after the active scene and the moment.</summary>
-    public void Shot(string moment) => Client.Screenshots.Take(moment);
+    /// <summary>Saves a screenshot named after the active scene and the moment; returns once that frame is drawn, so what follows is not in it.</summary>
+    public async Task Shot(string moment)
+    {
+        Client.Screenshots.Take(moment);
+        await node.NextFrame();
+        await node.NextFrame();
+    }
 }
