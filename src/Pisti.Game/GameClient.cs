@@ -83,6 +83,7 @@ public sealed class GameClient : IAsyncDisposable
         Unattended = new UnattendedRun(this);
         Tour = new UnattendedTour(this, engine.Scenes.Persistent.AddChild(new Node(nameof(UnattendedTour))));
         Tour.AddStop(RankedPageTour.STOP, RankedPageTour.VisitAsync);
+        Tour.AddStop(FriendsTour.STOP, FriendsTour.VisitAsync);
 
         GameArt.Register(engine.Resources);
         LobbyArt.Register(engine.Resources);

@@ -192,6 +192,7 @@ public static class LobbyScene
         LoginUi.Ribbon(popup, client.Texts[LobbyTexts.FriendsTitle], 6.4f);
         popup.AddChild(new Image("FriendsContainer", UiSprites.Plate) { Position = new Vector2(0f, -0.35f), Size = new Vector2(10.8f, 6.2f), BlocksPointer = false });
         popup.AddChild(new Button("CloseButton", "Images/LoginScreen/CrossIcon", () => manager()?.FriendsPopupToggle()) { Position = new Vector2(5.7f, 3.8f), Size = new Vector2(0.9f, 0.9f) });
+        FriendsPopupManager.Attach(client, popup);
         return (cover, popup);
     }
 }

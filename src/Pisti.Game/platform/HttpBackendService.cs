@@ -62,6 +62,9 @@ public sealed class HttpBackendService : IBackendService, IDisposable
     public Task<BackendOutcome> UpdateDisplayNameAsync(string displayName) =>
         Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.DisplayName, new UpdateDisplayNameRequest(displayName)));
 
+    public Task<BackendResult<IReadOnlyList<FriendEntry>>> GetFriendsListAsync() =>
+        Call(async () => (await Send<FriendListResponse>(HttpMethod.Get, BackendRoutes.Friends, null)).Entries);
+
     public Task<BackendOutcome> SetFriendTagsAsync(string friendAccountId, IReadOnlyList<string> tags) =>
         Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.FriendTags, new SetFriendTagsRequest(friendAccountId, tags)));
 

@@ -35,6 +35,9 @@ public interface IBackendService
     Task<BackendOutcome> UpdateDisplayNameAsync(string displayName);
 
     /// <summary>Sets the tags of one entry of the player's own friends list.</summary>
+    /// <summary>The player's friends list: every entry with its name, avatar and tags.</summary>
+    Task<BackendResult<IReadOnlyList<FriendEntry>>> GetFriendsListAsync();
+
     Task<BackendOutcome> SetFriendTagsAsync(string friendAccountId, IReadOnlyList<string> tags);
 
     /// <summary>Records an analytics event of the player: its name and an optional detail.</summary>

@@ -115,8 +115,16 @@ public sealed class ChatManager : IChatManager
         chatAddCount++;
         if (!friends.Contains(userId) && !social.Contains(userId))
             friends.Add(userId);
-        if (chatAddCount != userCount)
-            return;
+        if (chatAddCount == userCount)
+            RegisterChatFriends();
+    }
+
+    /// <summary>
+    /// Registers every collected friend and starts the count again. The friends passes end with it: a
+    /// pass whose list holds requests and visits besides friends would otherwise never reach its count.
+    /// </summary>
+    public void RegisterChatFriends()
+    {
         Register();
         chatAddCount = 0;
     }

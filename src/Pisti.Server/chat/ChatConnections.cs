@@ -17,6 +17,9 @@ internal sealed class ChatConnections(IGrainFactory grains, IHubContext<ChatHub,
         return reference;
     }
 
+    /// <summary>The connection itself when it is on this silo, which saves a trip through the messaging layer.</summary>
+    public IChatObserver? FindLocal(string connectionId) => live.TryGetValue(connectionId, out var entry) ? entry.Connection : null;
+
     public void Detach(string connectionId)
     {
         if (live.TryRemove(connectionId, out var entry))

@@ -10,7 +10,7 @@ namespace Pisti.Server.Chat;
 /// would otherwise wait on each other.
 /// </summary>
 [Reentrant]
-internal sealed class ChatGrain(ChatFriends friendsOf, ILogger<ChatGrain> log) : Grain, IChatGrain
+internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, ILogger<ChatGrain> log) : Grain, IChatGrain
 {
     // Keeps the activation while its player is connected; the period only matters for that.
     private static readonly TimeSpan KeepAlivePeriod = TimeSpan.FromMinutes(1);
@@ -32,7 +32,7 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ILogger<ChatGrain> log) :
     public async Task Connect(string connection, IChatObserver connectionObserver)
     {
         connectionId = connection;
-        observer = connectionObserver;
+        observer = local.FindLocal(connection) ?? connectionObserver;
         // A new connection registers again; what the last one registered is not its business.
         registered.Clear();
         keepAlive ??= this.RegisterGrainTimer(_ => Task.CompletedTask, new GrainTimerCreationOptions(KeepAlivePeriod, KeepAlivePeriod) { KeepAlive = true });

@@ -120,6 +120,15 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
         return Answer(BackendOutcome.Done);
     }
 
+    /// <summary>What the friends-list read answers.</summary>
+    public List<FriendEntry> Friends { get; } = [];
+
+    public Task<BackendResult<IReadOnlyList<FriendEntry>>> GetFriendsListAsync()
+    {
+        Calls.Add("GetFriendsList");
+        return Answer(BackendResult<IReadOnlyList<FriendEntry>>.Success(Friends.ToList()));
+    }
+
     public Task<BackendOutcome> SetFriendTagsAsync(string friendAccountId, IReadOnlyList<string> tags)
     {
         Calls.Add($"SetFriendTags {friendAccountId} {string.Join(",", tags)}");
