@@ -21,7 +21,7 @@ public static class FriendsTour
         {
             step.Client.Friends?.PickFriendContainer(tab);
             await step.Wait(SETTLE);
-            step.Shot("friends-" + tab);
+            await step.Shot("friends-" + tab);
         }
 
         lobby.FriendsPopupToggle();
