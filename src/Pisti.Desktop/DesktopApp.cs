@@ -81,6 +81,7 @@ public static class DesktopApp
             ExitAtLobby = args.ExitAtLobby,
             FrameStats = args.FrameStats,
             UpdateUrl = args.UpdateUrl,
+            PrivacyUrl = args.PrivacyUrl,
         };
         var client = new GameClient(engine, options, platform);
         // A termination signal ends the game as closing its window does; a second one ends it the hard way.

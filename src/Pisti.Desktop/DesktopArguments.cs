@@ -16,4 +16,5 @@ public sealed record DesktopArguments(
     bool ExitAtLobby,
     bool FrameStats,
     string? UpdateUrl,
+    string? PrivacyUrl,
     bool Headless);

@@ -29,11 +29,12 @@ var exitAfterMatch = new Option<bool>("--exit-after-match") { Description = "Exi
 var exitAtLobby = new Option<bool>("--exit-at-lobby") { Description = "Exit once the lobby is reached." };
 var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time percentiles at exit." };
 var updateUrl = new Option<string?>("--update-url") { Description = "Where the update popup sends a player whose version may no longer play (default: the PISTI_UPDATE_URL variable)." };
+var privacyUrl = new Option<string?>("--privacy-url") { Description = "The privacy policy page the settings open (default: the PISTI_PRIVACY_URL variable)." };
 var headless = new Option<bool>("--headless") { Description = "Run without a window (the clock runs as fast as the machine allows)." };
 
 var root = new RootCommand("Pisti, the card game.")
 {
-    profile, server, scene, screenshot, screenshots, autoplay, tour, playBot, ranked, matches, exitAfterMatch, exitAtLobby, frameStats, updateUrl, headless,
+    profile, server, scene, screenshot, screenshots, autoplay, tour, playBot, ranked, matches, exitAfterMatch, exitAtLobby, frameStats, updateUrl, privacyUrl, headless,
 };
 
 root.SetAction(parse => DesktopApp.Run(new DesktopArguments(
@@ -51,6 +52,7 @@ root.SetAction(parse => DesktopApp.Run(new DesktopArguments(
     parse.GetValue(exitAtLobby),
     parse.GetValue(frameStats),
     parse.GetValue(updateUrl) ?? Environment.GetEnvironmentVariable("PISTI_UPDATE_URL"),
+    parse.GetValue(privacyUrl) ?? Environment.GetEnvironmentVariable("PISTI_PRIVACY_URL"),
     parse.GetValue(headless))));
 
 return root.Parse(args).Invoke();

@@ -42,6 +42,9 @@ public sealed record ClientOptions
     /// <summary>Where the update popup sends a player whose version may no longer play; nothing is opened without it.</summary>
     public string? UpdateUrl { get; init; }
 
+    /// <summary>The privacy policy page the settings open; the row says so when it is not set.</summary>
+    public string? PrivacyUrl { get; init; }
+
     /// <summary>Prints frame-time percentiles at exit.</summary>
     public bool FrameStats { get; init; }
 }

@@ -14,6 +14,7 @@ using Pisti.Game.Matchmaking;
 using Pisti.Game.Platform;
 using Pisti.Game.Social;
 using Pisti.Game.Texts;
+using Pisti.Game.Settings;
 using Pisti.Game.Tour;
 
 namespace Pisti.Game;
@@ -84,6 +85,7 @@ public sealed class GameClient : IAsyncDisposable
         Tour = new UnattendedTour(this, engine.Scenes.Persistent.AddChild(new Node(nameof(UnattendedTour))));
         Tour.AddStop(RankedPageTour.STOP, RankedPageTour.VisitAsync);
         Tour.AddStop(FriendsTour.STOP, FriendsTour.VisitAsync);
+        Tour.AddStop(SettingsTour.STOP, SettingsTour.VisitAsync);
 
         GameArt.Register(engine.Resources);
         LobbyArt.Register(engine.Resources);

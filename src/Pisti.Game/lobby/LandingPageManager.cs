@@ -4,6 +4,7 @@ using Pisti.Engine.Input;
 using Pisti.Engine.Nodes;
 using Pisti.Game.Accounts;
 using Pisti.Game.Matchmaking;
+using Pisti.Game.Settings;
 using Pisti.Game.Texts;
 using Pisti.Protocol.Backend;
 
@@ -113,6 +114,9 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     /// <summary>The level bar and the level check of this lobby.</summary>
     public LevelManager? Level { get; set; }
 
+    /// <summary>The settings popup of this lobby.</summary>
+    public GeneralGameSettings? Settings { get; set; }
+
     /// <summary>The league titles and badges of this lobby.</summary>
     public RankSystem Rank { get; }
 
@@ -121,7 +125,8 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
 
     /// <summary>True while any popup of the lobby shows.</summary>
     public bool PopupShowing =>
-        new[] { updatePopup, giftPopup, logoutPopup, levelPopup, friendsPopup, tutorialPopup, quitPopup, review.ratingPopup }.Any(p => p.Active);
+        new[] { updatePopup, giftPopup, logoutPopup, levelPopup, friendsPopup, tutorialPopup, quitPopup, review.ratingPopup }.Any(p => p.Active)
+        || Settings?.Popup.SettingPopup.Active == true;
 
     private PlayerPrefsManager Prefs => client.Prefs;
 
@@ -205,6 +210,14 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         {
             FriendsPopupToggle();
         }
+        else if (Settings?.Avatars?.AvatarPopup.Active == true)
+        {
+            Settings.Avatars.AvatarPopupToggle();
+        }
+        else if (Settings is { IsOpen: true })
+        {
+            (enter ? (Action)Settings.ApplyButton : Settings.SettingsToggle)();
+        }
         else if (enter && !PopupShowing && !bannedNote.Active)
         {
             NormalGameButton();
@@ -283,7 +296,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         });
     }
 
-    /// <summary>The settings' account button: opens or closes the logout confirmation.</summary>
+    /// <summary>The settings' account row: opens or closes the logout confirmation.</summary>
     public void LogoutPopup()
     {
         if (!logoutPopup.Active)

@@ -4,13 +4,14 @@ using Pisti.Engine.Nodes;
 using Pisti.Engine.Scenes;
 using Pisti.Game.Accounts;
 using Pisti.Game.Art;
+using Pisti.Game.Settings;
 
 namespace Pisti.Game.Lobby;
 
 /// <summary>
 /// The lobby: a top bar with the player's picture, name and level, the pisti and win chips, the online
 /// count, settings and quit; the emblem on the left and the three game buttons on the right; and,
-/// hidden until needed, the update, gift, support, logout, level-up, friends, tutorial and rating popups.
+/// hidden until needed, the settings, update, gift, support, logout, level-up, friends, tutorial and rating popups.
 /// </summary>
 public static class LobbyScene
 {
@@ -53,6 +54,9 @@ public static class LobbyScene
         var (updateBlack, updatePopup) = BuildUpdatePopup(container, () => manager);
         var (giftBlack, giftPopup) = BuildGiftPopup(container);
         var (supportBlack, supportPopup) = Popup(container, "Support", new Vector2(8.4f, 5f));
+        var settingsPopup = SettingsPopup.Build(container);
+        GeneralGameSettings? settings = null;
+        var avatars = AvatarManager.Create(container, client, () => settings?.SettingsTranslations());
         var (logoutBlack, logoutPopup) = BuildQuestion(container, "Logout", "Red", () => manager?.LogoutYesButton(), () => manager?.LogoutPopup(), illustration: null);
         var (tutorialBlack, tutorialPopup) = BuildQuestion(container, "Tutorial", "Green", () => manager?.TutorialYes(), () => manager?.TutorialNo(), LobbyArt.CardsIcon);
         var (quitBlack, quitPopup) = BuildQuestion(container, "Quit", "Red", () => manager?.QuitYesButton(), () => manager?.QuitAppButton(), illustration: null);
@@ -67,6 +71,8 @@ public static class LobbyScene
             levelBlack, levelPopup, levelText, friendsBlack, friendsPopup, requestCounter, bannedNote,
             normal.Get<Label>("Txt"), ranked.Get<Label>("Txt"), friend.Get<Label>("Txt"), rankTitle, rankIcon, tutorialBlack, tutorialPopup, quitBlack, quitPopup, rating)));
         manager.Level = container.AddBehaviour(new LevelManager(client, manager, levelNow, levelNext, levelBar));
+        settings = container.AddBehaviour(new GeneralGameSettings(client, manager, settingsPopup) { Avatars = avatars });
+        manager.Settings = settings;
         if (client.Options.Autoplay)
         {
             container.AddBehaviour(new LobbyAutoplay(client, manager));
@@ -90,8 +96,7 @@ public static class LobbyScene
         var bar = info.AddChild(new Image("LevelBar", LobbyArt.BarFill) { Position = new Vector2(1.55f, -0.25f), Size = new Vector2(2.5f, 0.29f), BlocksPointer = false, FillAmount = 0f });
         var levelNext = info.AddChild(new Label("LevelNext", "2", 22f) { Bold = true, Position = new Vector2(3.15f, -0.25f), Size = new Vector2(0.5f, 0.4f), Color = LoginUi.SoftText, Outline = LoginUi.Outline });
 
-        // The settings screen comes later; its account button is what the gear opens until then.
-        container.AddChild(new Button("SettingsButton", "Images/UI/Gear", () => manager()?.LogoutPopup()) { Position = new Vector2(7.3f, TOP_BAR_Y), Size = new Vector2(0.86f, 0.86f) });
+        container.AddChild(new Button("SettingsButton", "Images/UI/Gear", () => manager()?.Settings?.SettingsToggle()) { Position = new Vector2(7.3f, TOP_BAR_Y), Size = new Vector2(0.86f, 0.86f) });
         container.AddChild(new Button("QuitButton", LobbyArt.PowerButton, () => manager()?.QuitAppButton()) { Position = new Vector2(8.3f, TOP_BAR_Y), Size = new Vector2(0.86f, 0.86f) });
         return (levelNow, levelNext, bar, name, picture);
     }

@@ -41,6 +41,9 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
     /// <summary>True makes statistics reads fail.</summary>
     public bool FailStatistics { get; set; }
 
+    /// <summary>When set, every display name change is refused with this error.</summary>
+    public BackendError? RefuseDisplayName { get; set; }
+
     private int created;
 
     public Task<BackendResult<BackendLoginResponse>> LoginWithDeviceAsync(bool createAccount)
@@ -116,7 +119,12 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
     public Task<BackendOutcome> UpdateDisplayNameAsync(string displayName)
     {
         Calls.Add($"UpdateDisplayName {displayName}");
-        Profiles[loggedIn!] = (Profiles.GetValueOrDefault(loggedIn!) ?? new PlayerProfile(loggedIn!, "", "")) with { DisplayName = displayName };
+        if (RefuseDisplayName is { } refusal)
+        {
+            return Answer(BackendOutcome.Failure(refusal));
+        }
+
+        Profiles[loggedIn ?? ""] = (Profiles.GetValueOrDefault(loggedIn!) ?? new PlayerProfile(loggedIn!, "", "")) with { DisplayName = displayName };
         return Answer(BackendOutcome.Done);
     }
 
