@@ -24,7 +24,7 @@ public sealed class KilledServerTests(ITestOutputHelper output)
     {
         var folder = Path.Combine(Path.GetTempPath(), "pisti-tests", Guid.NewGuid().ToString("N"));
         var (answered, there, lost, twice) = (0, 0, 0, 0);
-        var server = await ServerProcess.StartAsync(folder, FastBot);
+        ServerProcess? server = await ServerProcess.StartAsync(folder, FastBot);
         try
         {
             for (var trial = 0; trial < TRIALS; trial++)
@@ -49,6 +49,7 @@ public sealed class KilledServerTests(ITestOutputHelper output)
                     answered++;
                     Assert.True(UserScores.TryParse(report.UserScores, out var scores));
                     await server.DisposeAsync();
+                    server = null;
                     server = await ServerProcess.StartAsync(folder, FastBot);
 
                     using var again = new HttpClient { BaseAddress = server.BaseAddress };
@@ -69,7 +70,8 @@ public sealed class KilledServerTests(ITestOutputHelper output)
         }
         finally
         {
-            await server.DisposeAsync();
+            if (server is not null)
+                await server.DisposeAsync();
             var line = $"killed after a result write: trials {TRIALS}, answered {answered}, there once {there}, lost {lost}, counted twice {twice}";
             output.WriteLine(line);
             Console.WriteLine(line);
