@@ -169,7 +169,7 @@ public sealed class LeaderboardManager : Behaviour
 
         var (text, colour, profile) = Placement(entry.Position + 1);
         playerPosition = profile;
-        if (Page.Find("PlacementContainer/Txt") is Label label)
+        if (Page.Find("PlayerInfoContainer/PlacementContainer/Txt") is Label label)
         {
             label.Text = text;
             label.Color = colour ?? label.Color;

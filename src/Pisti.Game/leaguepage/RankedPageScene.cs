@@ -233,7 +233,7 @@ public static class RankedPageScene
             var title = column.AddChild(new Node(header) { Position = new Vector2(0f, y) });
             title.AddChild(new Label("Txt", "", 28f) { Bold = true, Size = new Vector2(3.9f, 0.45f), Color = LoginUi.Gold, Outline = LoginUi.Outline });
             y -= 0.55f;
-            var rowHeight = bonus ? 1.15f : 0.6f;
+            var rowHeight = bonus ? 1.15f : 0.55f;
             for (var place = 0; place < 4; place++)
             {
                 var reward = Pisti.Rules.RewardTable.For(statistic, place)!.Value;

@@ -54,6 +54,7 @@ public sealed class RankedPageTests
         Assert.Equal(("425", false, "Images/RankedPage/General/FirstBanner"), (top.userScore.Text, top.starContainer!.Active, top.placeContainer!.SpritePath));
         Assert.Equal("Images/RankedPage/Ranks/DivineBadge", top.rankContainer!.SpritePath);
         Assert.True(league.GetChild(2).GetBehaviour<LeaderboardBar>()!.selfCover.Active);
+        Assert.Equal(("3", "3"), (Get(g, "PlayerInfoContainer/PlacementContainer/Txt") is Label placement ? placement.Text : "", boards.playerPosition));
 
         // D -> W -> A -> D: the weekly and all-time boards once each, the daily ones not again
         boards.ChangePeriodRightWin();
