@@ -11,7 +11,7 @@ using Pisti.Protocol.Chat;
 using Pisti.Protocol.Rooms;
 using Pisti.Protocol.Sessions;
 
-// Pisti.Load [--matches N] [--think-ms MS] [--echo-seconds S] [--warmup-matches W] [--ramp-seconds R]
+// Pisti.Load [--matches N] [--think-ms MS] [--echo-seconds S] [--warmup-matches W] [--ramp-seconds R] [--flood 1]
 // Plays N matches (2N connections) on a standalone server started from src/Pisti.Server's Release build,
 // and measures a plain WebSocket echo at 2N connections in the same run as the baseline, before and
 // after the matches, so that both halves of the baseline see the machine as the matches did. W quick
@@ -20,6 +20,7 @@ using Pisti.Protocol.Sessions;
 // With --chat-clients N [--chat-seconds S] it measures the chat service instead: N connected players,
 // each with 20 friends, changing status every 10 s and messaging a friend every 5 s, against an echo
 // that sends as often per connection.
+// With --flood 1 the matches are played a second time beside a client that floods the hub with calls.
 // The server runs socket completions on the I/O threads; the echo server and the clients do too (the
 // children inherit it), so that the baseline and the matches stand on the same socket layer.
 if (Environment.GetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS") is null)
@@ -122,6 +123,9 @@ try
     Console.WriteLine($"relayed moves/s: {stats.Moves / elapsed.TotalSeconds:F0} ({stats.Moves} moves)");
     Console.WriteLine($"move latency (code 1 sent to code 23 received): p50 {p50:F2} ms, p99 {p99:F2} ms");
     Console.WriteLine($"server memory (peak working set): {peakMemory / (1024 * 1024)} MiB");
+    var floodLost = false;
+    if (Option("--flood", 0) > 0)
+        floodLost = !await MeasureFlood(http, serverUri, hubs, logins, matches, think, ramp, p99);
     // Before the hub connections close: closing them keeps the server busy for a while.
     var echoAfter = await MeasureEcho("echo after the matches", echoUri, connections, think, TimeSpan.FromSeconds(echoSeconds));
     PrintEcho("echo after the matches", echoAfter);
@@ -130,7 +134,7 @@ try
     await Task.WhenAll(hubs.Select(h => h.DisposeAsync().AsTask()));
     var echoP99 = PrintEcho("echo, both", [.. echoBefore, .. echoAfter]);
     Console.WriteLine($"p99 move latency / p99 echo: {p99 / echoP99:F2} (target at most 3)");
-    return stats.Finished == matches ? 0 : 1;
+    return stats.Finished == matches && !floodLost ? 0 : 1;
 }
 finally
 {
@@ -143,6 +147,44 @@ finally
     catch (IOException)
     {
     }
+}
+
+// The same matches again beside one more connection that calls as fast as the socket takes it: the
+// server must throttle it (refuse most calls) while the others' moves stay about as quick. False when
+// a figure is missing: a match that did not finish, or a flood that was never refused.
+static async Task<bool> MeasureFlood(HttpClient http, Uri serverUri, HubSocket[] hubs, LoginResponse[] logins, int matches, TimeSpan think, TimeSpan ramp, double p99Before)
+{
+    var response = await http.PostAsJsonAsync(ServerRoutes.GuestLogin, new GuestLoginRequest("load-flooder", "load-flooder-secret-0123456789", true));
+    response.EnsureSuccessStatusCode();
+    var login = (await response.Content.ReadFromJsonAsync<LoginResponse>())!;
+    await using var flooder = await HubSocket.ConnectAsync(new Uri(serverUri, ServerRoutes.RoomHub), login.SessionTicket);
+    long granted = 0, refused = 0;
+    using var stopping = new CancellationTokenSource();
+    var flood = Enumerable.Range(0, 16).Select(_ => Task.Run(async () =>
+    {
+        while (!stopping.IsCancellationRequested)
+        {
+            try
+            {
+                await flooder.InvokeAsync<LobbyState>(RoomHubMethods.JoinLobby);
+                Interlocked.Increment(ref granted);
+            }
+            catch (InvalidOperationException)
+            {
+                Interlocked.Increment(ref refused);
+            }
+        }
+    })).ToArray();
+    var stats = new Stats();
+    TimeSpan elapsed;
+    using (new NoCollectionWindow("flooded matches", 4L << 30))
+        elapsed = await Play(hubs, logins, "flooded-", matches, think, ramp, stats);
+    stopping.Cancel();
+    await Task.WhenAll(flood);
+    var (_, p99) = stats.Percentiles();
+    Console.WriteLine($"flooding client: {granted + refused} calls in {elapsed.TotalSeconds:F1} s, {granted} granted, {refused} refused");
+    Console.WriteLine($"flooded matches finished: {stats.Finished} of {matches}; move p99 {p99:F2} ms beside the flood, {p99Before:F2} ms without ({(p99 / p99Before - 1) * 100:+0.0;-0.0} %, target at most +10 %)");
+    return stats.Finished == matches && refused > 0;
 }
 
 static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process server, int count, TimeSpan duration, TimeSpan echoDuration)

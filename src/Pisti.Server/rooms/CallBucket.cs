@@ -8,6 +8,7 @@ internal sealed class CallBucket
 {
     private readonly int limit;
     private int tokens;
+    private int refusedSinceRefill;
 
     public CallBucket(int limit)
     {
@@ -28,8 +29,12 @@ internal sealed class CallBucket
         return true;
     }
 
+    /// <summary>True for the first refused call after a refill only: a flooding client must not turn each refusal into a log line.</summary>
+    public bool FirstRefusal() => Interlocked.Exchange(ref refusedSinceRefill, 1) == 0;
+
     public void Refill(int count)
     {
+        Volatile.Write(ref refusedSinceRefill, 0);
         int current;
         do
         {

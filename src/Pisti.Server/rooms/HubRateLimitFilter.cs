@@ -34,7 +34,8 @@ internal sealed class HubRateLimitFilter : IHubFilter, IDisposable
     {
         if (context.Context.Items[KEY] is CallBucket bucket && !bucket.TryTake())
         {
-            log.LogWarning("Connection {ConnectionId} of {AccountId} exceeded its call rate", context.Context.ConnectionId, context.Context.UserIdentifier);
+            if (bucket.FirstRefusal())
+                log.LogWarning("Connection {ConnectionId} of {AccountId} exceeded its call rate", context.Context.ConnectionId, context.Context.UserIdentifier);
             return ValueTask.FromException<object?>(new HubException("Too many calls."));
         }
 

@@ -59,7 +59,7 @@ public sealed class DurabilityTests
         Directory.Delete(folder, recursive: true);
     }
 
-    private static async Task<PlayKeyScoresParameters> PlayBotMatchAsync(Uri server, BackendLoginResponse login)
+    internal static async Task<PlayKeyScoresParameters> PlayBotMatchAsync(Uri server, BackendLoginResponse login)
     {
         var hub = new HubConnectionBuilder()
             .WithUrl(new Uri(server, ServerRoutes.RoomHub), o => o.AccessTokenProvider = () => Task.FromResult<string?>(login.SessionTicket))
@@ -79,21 +79,21 @@ public sealed class DurabilityTests
         return new PlayKeyScoresParameters(UserScores.Format(pistis, result == MatchResultText.Win ? 1 : 0), playKey!);
     }
 
-    private static async Task<BackendLoginResponse> LoginAsync(HttpClient http, bool create)
+    internal static async Task<BackendLoginResponse> LoginAsync(HttpClient http, bool create)
     {
         var response = await http.PostAsJsonAsync(BackendRoutes.DeviceLogin, new DeviceLoginRequest("durable", Secret("durable"), create));
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadFromJsonAsync<BackendLoginResponse>())!;
     }
 
-    private static async Task<Dictionary<string, int>> StatisticsAsync(HttpClient http, string ticket)
+    internal static async Task<Dictionary<string, int>> StatisticsAsync(HttpClient http, string ticket)
     {
         var response = await SendAsync(http, HttpMethod.Get, BackendRoutes.Statistics, ticket);
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadFromJsonAsync<StatisticsResponse>())!.Statistics.ToDictionary(s => s.Name, s => s.Value);
     }
 
-    private static Task<HttpResponseMessage> SendAsync(HttpClient http, HttpMethod method, string path, string ticket, object? body = null)
+    internal static Task<HttpResponseMessage> SendAsync(HttpClient http, HttpMethod method, string path, string ticket, object? body = null)
     {
         var request = new HttpRequestMessage(method, path);
         if (body is not null)
