@@ -286,7 +286,8 @@ public static class GameScene
     private static Image BuildCountDown(Scene scene, string side, Vector2 at)
     {
         var countDown = scene.AddChild(new Image(side + "CountDown", "Images/UI/Plate") { Position = at, Size = new Vector2(0.9f, 0.9f), Active = false, BlocksPointer = false });
-        countDown.AddChild(new Label(side + "Count", "9", 44f) { Bold = true, Size = new Vector2(0.9f, 0.9f) });
+        // The red of the last seconds needs a dark edge to read on the plate.
+        countDown.AddChild(new Label(side + "Count", "9", 44f) { Bold = true, Size = new Vector2(0.9f, 0.9f), Outline = new Color(0, 0, 0), OutlineWidth = 3f });
         return countDown;
     }
 
