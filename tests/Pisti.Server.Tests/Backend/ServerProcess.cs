@@ -8,6 +8,9 @@ namespace Pisti.Server.Tests.Backend;
 /// <summary>The server as its own process on a data folder, so a test can kill it outright and start it again.</summary>
 internal sealed class ServerProcess : IAsyncDisposable
 {
+    private const int START_ATTEMPTS = 3;
+    private const int OUTPUT_LINES_SHOWN = 40;
+
     private readonly Process process;
 
     private ServerProcess(Process process, Uri address)
@@ -20,6 +23,20 @@ internal sealed class ServerProcess : IAsyncDisposable
 
     public static async Task<ServerProcess> StartAsync(string dataFolder, params string[] settings)
     {
+        // Ports are picked free before the server binds them, so a server starting beside other tests
+        // can lose one to them and end; that start is tried again on new ports.
+        var output = new List<string>();
+        for (var start = 0; start < START_ATTEMPTS; start++)
+        {
+            if (await TryStartAsync(dataFolder, settings, output) is { } server)
+                return server;
+        }
+        Assert.Fail("the server process ended while starting:\n" + string.Join("\n", output.TakeLast(OUTPUT_LINES_SHOWN)));
+        return null!;
+    }
+
+    private static async Task<ServerProcess?> TryStartAsync(string dataFolder, string[] settings, List<string> output)
+    {
         var port = FreePort();
         var start = new ProcessStartInfo("dotnet")
         {
@@ -30,8 +47,19 @@ internal sealed class ServerProcess : IAsyncDisposable
         foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Pisti.Server.dll"), "--urls", $"http://127.0.0.1:{port}", $"--Pisti:DataFolder={dataFolder}" }.Concat(settings))
             start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
+        // What a start that fails printed; nothing is kept once the server is up.
+        var lines = new List<string>();
+        var keeping = true;
+        void Keep(string? line)
+        {
+            lock (lines)
+            {
+                if (keeping && line is not null)
+                    lines.Add(line);
+            }
+        }
+        process.OutputDataReceived += (_, e) => Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => Keep(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{port}"));
@@ -40,13 +68,23 @@ internal sealed class ServerProcess : IAsyncDisposable
         {
             if (process.HasExited)
             {
+                await process.WaitForExitAsync();
                 await server.DisposeAsync();
-                Assert.Fail("the server process ended while starting");
+                lock (lines)
+                    output.AddRange(lines);
+                return null;
             }
             try
             {
                 if ((await http.GetAsync(ServerRoutes.Health)).StatusCode == HttpStatusCode.OK)
+                {
+                    lock (lines)
+                    {
+                        keeping = false;
+                        lines.Clear();
+                    }
                     return server;
+                }
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
             {
