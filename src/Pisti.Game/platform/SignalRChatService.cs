@@ -1,4 +1,3 @@
-using System.Threading.Channels;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -22,7 +21,7 @@ public sealed class SignalRChatService : IChatService
     private readonly MainThreadQueue mainThread;
     private readonly ILogger log;
     private readonly TimeSpan retryInterval;
-    private readonly Channel<Func<Task>> calls = Channel.CreateUnbounded<Func<Task>>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly SerialCalls calls;
     private volatile bool wanted;
     private volatile bool starting;
 
@@ -30,6 +29,7 @@ public sealed class SignalRChatService : IChatService
     {
         this.mainThread = mainThread;
         this.log = log ?? NullLogger.Instance;
+        calls = new SerialCalls(this.log, "Chat");
         this.retryInterval = retryInterval ?? TimeSpan.FromSeconds(1);
         connection = new HubConnectionBuilder()
             .WithUrl(new Uri(server, ServerRoutes.ChatHub), o => o.AccessTokenProvider = ticket)
@@ -56,7 +56,6 @@ public sealed class SignalRChatService : IChatService
                 Enqueue(StartUntilUp);
             return Task.CompletedTask;
         };
-        _ = Task.Run(CallLoop);
     }
 
     public event Action? Connected;
@@ -91,7 +90,7 @@ public sealed class SignalRChatService : IChatService
     public async ValueTask DisposeAsync()
     {
         wanted = false;
-        calls.Writer.TryComplete();
+        calls.Complete();
         await connection.DisposeAsync();
     }
 
@@ -126,22 +125,7 @@ public sealed class SignalRChatService : IChatService
         }
     }
 
-    private void Enqueue(Func<Task> call) => calls.Writer.TryWrite(call);
-
-    private async Task CallLoop()
-    {
-        await foreach (var call in calls.Reader.ReadAllAsync())
-        {
-            try
-            {
-                await call();
-            }
-            catch (Exception e)
-            {
-                log.LogWarning("Chat call failed: {Reason}", e.Message);
-            }
-        }
-    }
+    private void Enqueue(Func<Task> call) => calls.Enqueue(call);
 
     private sealed class EverySecond(TimeSpan interval) : IRetryPolicy
     {

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Threading.Channels;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -23,10 +22,9 @@ public sealed class SignalRRoomService : IRoomService
     private readonly MainThreadQueue mainThread;
     private readonly ILogger log;
     private readonly TimeSpan retryInterval;
-    private readonly Channel<Func<Task>> calls = Channel.CreateUnbounded<Func<Task>>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly SerialCalls calls;
     private readonly Lock gate = new();
     private readonly List<RoomEvent> held = [];
-    private readonly Task callLoop;
     private bool joining;
     private bool closing;
     private bool reconnecting;
@@ -41,6 +39,7 @@ public sealed class SignalRRoomService : IRoomService
     {
         this.mainThread = mainThread;
         this.log = log ?? NullLogger.Instance;
+        calls = new SerialCalls(this.log, "Room service");
         this.retryInterval = retryInterval ?? TimeSpan.FromSeconds(1);
         connection = new HubConnectionBuilder()
             .WithUrl(new Uri(server, ServerRoutes.RoomHub), o => o.AccessTokenProvider = ticket)
@@ -56,7 +55,6 @@ public sealed class SignalRRoomService : IRoomService
             room = null;
             LeftRoom?.Invoke();
         }));
-        callLoop = Task.Run(CallLoop);
     }
 
     public event Action? Connected;
@@ -184,9 +182,9 @@ public sealed class SignalRRoomService : IRoomService
     public async ValueTask DisposeAsync()
     {
         closing = true;
-        calls.Writer.TryComplete();
+        calls.Complete();
         // Calls already asked for (a last leave of the room) still go out, unless the server does not answer.
-        await Task.WhenAny(callLoop, Task.Delay(DisposeWait));
+        await Task.WhenAny(calls.Completion, Task.Delay(DisposeWait));
         await connection.DisposeAsync();
     }
 
@@ -309,22 +307,7 @@ public sealed class SignalRRoomService : IRoomService
         return Task.CompletedTask;
     }
 
-    private void Enqueue(Func<Task> call) => calls.Writer.TryWrite(call);
-
-    private async Task CallLoop()
-    {
-        await foreach (var call in calls.Reader.ReadAllAsync())
-        {
-            try
-            {
-                await call();
-            }
-            catch (Exception e)
-            {
-                log.LogWarning("Room service call failed: {Message}", e.Message);
-            }
-        }
-    }
+    private void Enqueue(Func<Task> call) => calls.Enqueue(call);
 
     private void Post(Action action) => mainThread.Post(action);
 }
