@@ -83,6 +83,17 @@ public static class GameArt
 
         Add("Images/Taunt/TauntOpen", () => IconPainter.Taunt(enabled: true));
         Add("Images/Taunt/TauntClose", () => IconPainter.Taunt(enabled: false));
+        Add("Images/Taunt/TauntHide", TauntPainter.Hide);
+        Add("Images/Taunt/Send", TauntPainter.Send);
+        Add("Images/Taunt/BubbleDown", () => TauntPainter.Bubble(tailDown: true), TauntPainter.BubbleDownBorder);
+        Add("Images/Taunt/BubbleUp", () => TauntPainter.Bubble(tailDown: false), TauntPainter.BubbleUpBorder);
+        for (var i = 1; i <= TauntPainter.ICON_COUNT; i++)
+        {
+            var icon = i;
+            Add($"Images/Taunt/Icon{icon:00}", () => TauntPainter.Icon(icon));
+        }
+
+        Add("Images/Drinks/Order", TauntPainter.DrinkOrder);
         for (var level = 1; level <= 3; level++)
         {
             var glass = level;

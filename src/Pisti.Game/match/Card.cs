@@ -23,10 +23,10 @@ public sealed class Card : MatchBehaviour
     }
 
     /// <summary>The picture of a card's face in the stored card style.</summary>
-    public static string FacePath(PlayerPrefsManager prefs, string cardId) => "Images/Cards/" + prefs.GetCardStyle() + "/" + cardId;
+    public static string FacePath(PlayerPrefsManager prefs, string cardId) => "Images/Cards/" + TableLooks.CardStyle(prefs) + "/" + cardId;
 
     /// <summary>The picture of a card's back in the stored card colour.</summary>
-    public static string BackPath(PlayerPrefsManager prefs) => "Images/Cards/BackofCards/" + prefs.GetCardColor() + "Back";
+    public static string BackPath(PlayerPrefsManager prefs) => "Images/Cards/BackofCards/" + TableLooks.CardColor(prefs) + "Back";
 
     /// <summary>True when a click on this card would throw it now.</summary>
     public bool MayBePlayedNow =>

@@ -259,6 +259,8 @@ public sealed class GameMessageManager : IDisposable
 
         client.JoinLobby.SetOpponentInformation(info.Name, info.Picture, info.LeaguePoints, info.AccountId, info.FriendPermission, info.ChatPermission);
         client.SearchRoom?.SetOpponentInformation();
+        // An introduction that comes after the table opened may close the taunt button.
+        client.Table?.Deck.ChatStatusCase();
     }
 
     private void MissingCards(RoomEvent e)

@@ -100,6 +100,16 @@ public static class GameScene
         var tauntButton = scene.AddChild(new Button("TauntButton", "Images/Taunt/TauntOpen") { Position = new Vector2(7.05f, -4.35f), Size = new Vector2(0.95f, 0.95f) });
         var settingsButton = scene.AddChild(new Button("SettingsButton", "Images/UI/Gear") { Position = new Vector2(8.2f, -4.35f), Size = new Vector2(0.9f, 0.9f) });
 
+        var playerDrink = DrinkSide.Build(scene, "Player", new Vector2(4.45f, -3.05f), new Vector2(4.45f, -5.8f));
+        var opponentDrink = DrinkSide.Build(scene, "Opp", new Vector2(4.45f, 3.15f), new Vector2(4.45f, 5.9f));
+
+        // A side's chat and taunt bubbles share one place beside its bar, the tail towards it.
+        var ownBubbleAt = PlayerBarAt + new Vector2(-0.15f, 1.45f);
+        var opponentBubbleAt = OpponentBarAt + new Vector2(-0.15f, -1.45f);
+        var messageComing = BuildBubble(scene, "MessageComing", opponentBubbleAt, tailDown: false);
+        var messageGoing = BuildBubble(scene, "MessageGoing", ownBubbleAt, tailDown: true);
+        var tauntPopup = TauntPopup.Build(scene, tauntButton, ownBubbleAt, opponentBubbleAt);
+
         var greenPoint = scene.AddChild(new Label("GreenPoint", "", 40f) { Bold = true, Outline = Outline, Active = false });
         scene.AddChild(new Node("PistiCollector") { Position = MiddleAt });
         var pistiAnimIcon = scene.AddChild(new Image("PistiAnimIcon", "Images/UI/PistiBadge") { Size = new Vector2(0.45f, 0.45f), Active = false });
@@ -150,10 +160,8 @@ public static class GameScene
         table.Pisti = Manager(new PistiAnimation(client, table, pistiAnimIcon));
         table.PlayerInfo = Manager(new PlayerInGameInfo(client, table));
         table.Hints = Manager(new HintManager(client, table, hintObjects));
-        table.Taunt = Manager(new TauntManager(client, table,
-            BuildBubble(scene, "MessageComing", OpponentBarAt + new Vector2(0.6f, -1.25f)),
-            BuildBubble(scene, "MessageGoing", PlayerBarAt + new Vector2(0.6f, 1.25f))));
-        table.Drink = Manager(new DrinkManager(client, table));
+        table.Taunt = Manager(new TauntManager(client, table, tauntPopup, tauntButton, messageComing, messageGoing));
+        table.Drink = Manager(new DrinkManager(client, table, playerDrink, opponentDrink));
         table.Settings = Manager(new InGameSettings(client, table, settingPopups));
         table.EndGame = Manager(new EndGameManager(client, table, endWinPopup, endLosePopup, endGameBg, confetti, pos1, pos2, pos3, endGameProtector));
         table.Promotion = Manager(new PromotionManager(client, table, promotion));
@@ -196,13 +204,14 @@ public static class GameScene
         }
 
         yield return Card.BackPath(prefs);
-        yield return "Images/Backgrounds/Bg" + prefs.GetGameBg();
-        yield return "Images/GameThemes/CardContainer" + prefs.GetBoardTheme();
-        yield return "Images/GameThemes/PlayerBar" + prefs.GetBoardTheme();
+        yield return TableLooks.BackgroundPath(prefs);
+        yield return TableLooks.CardContainerPath(prefs);
+        yield return TableLooks.PlayerBarPath(prefs);
         string[] pieces =
         [
             "Images/UI/CardShadow", "Images/UI/DeckPlaceholder", "Images/UI/Plate", "Images/UI/TurnGlow", "Images/UI/PistiBadge",
             "Images/UI/PistiIcon", "Images/UI/ThreeCards", "Images/UI/White", "Images/Taunt/TauntOpen", "Images/Taunt/TauntClose", "Images/Avatars/N01",
+            "Images/Taunt/TauntHide", "Images/Taunt/BubbleDown", "Images/Taunt/BubbleUp", "Images/Drinks/Order", DrinkManager.TEA1,
         ];
         foreach (var piece in pieces)
         {
@@ -242,11 +251,12 @@ public static class GameScene
         new(name, "Images/UI/Plate") { Position = at, Size = size, BlocksPointer = false };
 
     // A match chat bubble beside a player's bar, hidden until a message shows in it.
-    private static Node BuildBubble(Scene scene, string name, Vector2 at)
+    private static Node BuildBubble(Scene scene, string name, Vector2 at, bool tailDown)
     {
-        var bubble = scene.AddChild(new Node(name) { Position = at, Active = false });
-        var container = bubble.AddChild(new Image("MessageContainer", "Images/UI/RoundedWhite") { Size = new Vector2(5.6f, 0.8f), BlocksPointer = false });
-        container.AddChild(new Label("Txt", "", 28f) { Size = new Vector2(5.3f, 0.7f), Color = new Color(40, 40, 60) });
+        var size = new Vector2(5.2f, TauntPopup.BubbleSize.Y);
+        var bubble = scene.AddChild(new Node(name) { Position = at + new Vector2((size.X - TauntPopup.BubbleSize.X) / 2f, 0f), Active = false });
+        var container = bubble.AddChild(new Image("MessageContainer", tailDown ? "Images/Taunt/BubbleDown" : "Images/Taunt/BubbleUp") { Size = size, BlocksPointer = false });
+        container.AddChild(new Label("Txt", "", 30f) { Position = new Vector2(0f, tailDown ? 0.16f : -0.16f), Size = new Vector2(4.9f, 0.7f), Color = new Color(34, 38, 52) });
         return bubble;
     }
 

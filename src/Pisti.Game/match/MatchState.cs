@@ -41,6 +41,12 @@ public sealed class MatchState
     /// <summary>The taunt cooldown runs.</summary>
     public bool tauntProtected { get; private set; }
 
+    /// <summary>This client has ordered a drink for its own glass in this run; the own drink button stays away for good.</summary>
+    public bool drinkPlayerControl { get; private set; }
+
+    /// <summary>This client has ordered a drink for the opponent's glass in this run.</summary>
+    public bool drinkOppControl { get; private set; }
+
     /// <summary>The match scene has started: the match runs and has not ended; the taunt popup is closed.</summary>
     public void StartMatch()
     {
@@ -49,6 +55,18 @@ public sealed class MatchState
         tauntProtected = false;
         gameEnd = false;
     }
+
+    /// <summary>The taunt popup opened or closed.</summary>
+    public void SetTauntToggle(bool open) => tauntToggle = open;
+
+    /// <summary>The taunt cooldown started or ended.</summary>
+    public void SetTauntProtected(bool on) => tauntProtected = on;
+
+    /// <summary>A drink was ordered for the own glass.</summary>
+    public void OrderPlayerDrink() => drinkPlayerControl = true;
+
+    /// <summary>A drink was ordered for the opponent's glass.</summary>
+    public void OrderOpponentDrink() => drinkOppControl = true;
 
     /// <summary>The end of the match has arrived: late deals are not laid out.</summary>
     public void EndMatch() => gameEnd = true;

@@ -22,6 +22,19 @@ public static class MatchTexts
     /// <summary>The league watermark of a ranked match, drawn as a picture.</summary>
     public static readonly LocalText LeagueWatermark = new("Images/StableImages/LeagueFligranTR", "Images/StableImages/LeagueFligranENG");
 
+    /// <summary>The taunts "Taunt01" to "Taunt05", taunt n at index n − 1.</summary>
+    public static readonly IReadOnlyList<LocalText> Taunts =
+    [
+        new("Merhaba!", "Hello!"),
+        new("İyi Şanslar!", "Good Luck!"),
+        new("Teşekkürler!", "Thank You!"),
+        new("İyi Oyundu!", "Well Played!"),
+        new("Şanslısın!", "Lucky You!"),
+    ];
+
+    /// <summary>The empty chat line's placeholder.</summary>
+    public static readonly LocalText ChatPlaceholder = new("Mesaj yaz...", "Type a message...");
+
     public static readonly LocalText SettingsTitle = new("Ayarlar", "Settings");
     public static readonly LocalText Sound = new("Ses", "Sound");
     public static readonly LocalText LeaveGame = new("Oyundan Ayrıl", "Leave Game");

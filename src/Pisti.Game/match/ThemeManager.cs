@@ -40,9 +40,9 @@ public sealed class ThemeManager : MatchBehaviour
     protected override void Start()
     {
         var prefs = Client.Prefs;
-        gameBg.SpritePath = "Images/Backgrounds/Bg" + prefs.GetGameBg();
-        playerCardContainer.SpritePath = opponentCardContainer.SpritePath = "Images/GameThemes/CardContainer" + prefs.GetBoardTheme();
-        playerInfoBar.SpritePath = opponentInfoBar.SpritePath = "Images/GameThemes/PlayerBar" + prefs.GetBoardTheme();
+        gameBg.SpritePath = TableLooks.BackgroundPath(prefs);
+        playerCardContainer.SpritePath = opponentCardContainer.SpritePath = TableLooks.CardContainerPath(prefs);
+        playerInfoBar.SpritePath = opponentInfoBar.SpritePath = TableLooks.PlayerBarPath(prefs);
         cardPlaceholder.SpritePath = playerCardCollection.SpritePath = opponentCardCollection.SpritePath = Card.BackPath(prefs);
     }
 }

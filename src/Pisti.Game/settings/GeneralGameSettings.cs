@@ -3,6 +3,7 @@ using Pisti.Engine.Nodes;
 using Pisti.Engine.Tweens;
 using Pisti.Game.Accounts;
 using Pisti.Game.Lobby;
+using Pisti.Game.Match;
 using Pisti.Game.Platform;
 using Pisti.Game.Texts;
 using Pisti.Protocol.Backend;
@@ -284,15 +285,15 @@ public sealed class GeneralGameSettings : Behaviour
 
     public void CardStyleDemons()
     {
-        var classic = Prefs.GetCardStyle() == "Classic";
+        var classic = TableLooks.CardStyle(Prefs) == "Classic";
         Row(Popup.CardStyle, ICONS + (classic ? "Classic" : "New") + "Card", classic ? SettingsTexts.Classic : SettingsTexts.Modern);
     }
 
-    public void CardColorDemons() => ColourRow(Popup.CardColor, Prefs.GetCardColor(), ICONS + Prefs.GetCardColor() + "Back");
+    public void CardColorDemons() => ColourRow(Popup.CardColor, Prefs.GetCardColor(), ICONS + TableLooks.CardColor(Prefs) + "Back");
 
-    public void BoardColorDemons() => ColourRow(Popup.BoardColor, Prefs.GetBoardTheme(), ICONS + "Board" + Prefs.GetBoardTheme());
+    public void BoardColorDemons() => ColourRow(Popup.BoardColor, Prefs.GetBoardTheme(), ICONS + "Board" + TableLooks.BoardTheme(Prefs));
 
-    public void GameBgDemons() => ColourRow(Popup.GameBg, Prefs.GetGameBg(), ICONS + "Bg" + Prefs.GetGameBg());
+    public void GameBgDemons() => ColourRow(Popup.GameBg, Prefs.GetGameBg(), ICONS + "Bg" + TableLooks.Background(Prefs));
 
     public void SocialDemons()
     {

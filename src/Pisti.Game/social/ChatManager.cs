@@ -162,9 +162,10 @@ public sealed class ChatManager : IChatManager
     public void InGameChatDemons(Node bubble, string message) => bubble.Run(async () =>
     {
         var text = bubble.Get<Label>("MessageContainer/Txt");
+        var plain = ChatText.Plain(message);
         await bubble.Wait(BUBBLE_DELAY);
         bubble.Active = true;
-        text.Text = message.Length <= BUBBLE_CHARACTERS ? message : message[..BUBBLE_CHARACTERS] + "..";
+        text.Text = plain.Length <= BUBBLE_CHARACTERS ? plain : plain[..BUBBLE_CHARACTERS] + "..";
         await bubble.Wait(BUBBLE_SHOWN);
         bubble.Active = false;
     });
@@ -249,7 +250,8 @@ public sealed class ChatManager : IChatManager
             return;
         }
         var taunts = client.Table?.Taunt;
-        if (client.JoinLobby.opponentChatPerm != "0" || taunts is null)
+        // Chat turned off on either side shows nothing, whatever a client sends.
+        if (client.JoinLobby.opponentChatPerm != "0" || client.Prefs.GetChatPerm() == 1 || taunts is null)
         {
             log.LogInformation("{Sender}{Text}", sender, message.Text);
             return;

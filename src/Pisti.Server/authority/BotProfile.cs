@@ -27,7 +27,7 @@ public static class BotProfile
         var name = names[random.Next(names.Length)];
         var picture = pictures[random.Next(pictures.Length)];
         var points = Math.Max(0, playerLeaguePoints + random.Next(-POINTS_SPREAD, POINTS_SPREAD + 1));
-        // No account behind it: friend requests and chat are off.
-        return new ReceivedPlayerInfoEvent(name, picture, points, "", "1", "1");
+        // No account behind it: friend requests are off. It reads no chat lines, but it answers taunts.
+        return new ReceivedPlayerInfoEvent(name, picture, points, "", "1", "0");
     }
 }

@@ -17,7 +17,18 @@ public sealed class MatchAuthority
     private const int BOT_SEAT = 2;
     private const int MAX_NAME_LENGTH = 32;
     private const string DEFAULT_PICTURE = "99";
+    private const int SIPS_IN_A_GLASS = 3;
     private static readonly HashSet<string> Taunts = ["Taunt01", "Taunt02", "Taunt03", "Taunt04", "Taunt05"];
+
+    // What the built-in opponent says back: a greeting and good luck in kind, thanks for praise.
+    private static readonly Dictionary<string, string> BotAnswers = new()
+    {
+        ["Taunt01"] = "Taunt01",
+        ["Taunt02"] = "Taunt02",
+        ["Taunt03"] = "Taunt04",
+        ["Taunt04"] = "Taunt03",
+        ["Taunt05"] = "Taunt03",
+    };
 
     private enum Phase { Waiting, Started, Playing, BetweenDecks, Ended }
 
@@ -39,6 +50,8 @@ public sealed class MatchAuthority
     private int firstSeat;
     private int deckNumber;
     private int lastTaker;
+    private string? botAnswer;
+    private int botSipsLeft;
 
     public MatchAuthority(string room, BotPolicy botPolicy, MatchSettings settings, Random random, PlayKeys playKeys, IMatchOutput output, ILogger log)
     {
@@ -123,6 +136,9 @@ public sealed class MatchAuthority
                 break;
             case MatchTimer.DealWait:
                 SendUnaskedDeals();
+                break;
+            case MatchTimer.BotReply when phase != Phase.Ended && IsBotGame:
+                BotReply();
                 break;
         }
     }
@@ -483,8 +499,34 @@ public sealed class MatchAuthority
         var other = Seat(Other(seat));
         if (other.IsTaken && !other.IsBot)
             output.Send(other.Number, new ReceivingTauntEvent(taunt.Taunt));
+        else if (other.IsBot && phase != Phase.Waiting && botAnswer is null)
+        {
+            botAnswer = BotAnswers[taunt.Taunt];
+            output.Schedule(MatchTimer.BotReply, BotReplyPause());
+        }
         return true;
     }
+
+    // One answer at a time: the taunt first, then each sip after its own pause.
+    private void BotReply()
+    {
+        var player = Other(BOT_SEAT);
+        if (botAnswer is { } answer)
+        {
+            botAnswer = null;
+            output.Send(player, new ReceivingTauntEvent(answer));
+        }
+        else if (botSipsLeft > 0)
+        {
+            botSipsLeft--;
+            output.Send(player, new ReceivingDrinkEvent(DrinkText.PlayerSip));
+        }
+        if (botAnswer is not null || botSipsLeft > 0)
+            output.Schedule(MatchTimer.BotReply, BotReplyPause());
+    }
+
+    // The middle of the bot's pause, without a draw from the match's random numbers, which deal the cards.
+    private TimeSpan BotReplyPause() => settings.BotPauseMin + (settings.BotPauseMax - settings.BotPauseMin) / 2;
 
     private bool Drink(int seat, EventContent content)
     {
@@ -499,6 +541,11 @@ public sealed class MatchAuthority
         var other = Seat(Other(seat));
         if (other.IsTaken && !other.IsBot)
             output.Send(other.Number, new ReceivingDrinkEvent(drink));
+        else if (other.IsBot && drink == DrinkText.OppSend)
+        {
+            botSipsLeft = SIPS_IN_A_GLASS;
+            output.Schedule(MatchTimer.BotReply, BotReplyPause());
+        }
         return true;
     }
 

@@ -14,4 +14,7 @@ public enum MatchTimer
 
     /// <summary>A lone creator of a public room has waited long enough for the built-in opponent.</summary>
     BotWait,
+
+    /// <summary>The built-in opponent's pause before it answers a taunt or sips the tea it was served.</summary>
+    BotReply,
 }

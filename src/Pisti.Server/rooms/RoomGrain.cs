@@ -312,6 +312,7 @@ internal sealed class RoomGrain(
         MatchTimer.BotMove => RoomTimerKind.MatchBotMove,
         MatchTimer.DealWait => RoomTimerKind.MatchDealWait,
         MatchTimer.BotWait => RoomTimerKind.MatchBotWait,
+        MatchTimer.BotReply => RoomTimerKind.MatchBotReply,
         _ => throw new ArgumentOutOfRangeException(nameof(timer), timer, "not a match timer"),
     };
 
@@ -321,6 +322,7 @@ internal sealed class RoomGrain(
         RoomTimerKind.MatchBotMove => MatchTimer.BotMove,
         RoomTimerKind.MatchDealWait => MatchTimer.DealWait,
         RoomTimerKind.MatchBotWait => MatchTimer.BotWait,
+        RoomTimerKind.MatchBotReply => MatchTimer.BotReply,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a match timer"),
     };
 

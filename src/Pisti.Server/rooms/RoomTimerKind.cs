@@ -9,4 +9,5 @@ public enum RoomTimerKind
     MatchBotWait,
     SeatTtl,
     EmptyRoom,
+    MatchBotReply,
 }

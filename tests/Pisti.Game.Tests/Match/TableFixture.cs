@@ -7,6 +7,7 @@ using Pisti.Engine.Backends;
 using Pisti.Engine.Nodes;
 using Pisti.Engine.Platform;
 using Pisti.Game.Match;
+using Pisti.Game.Platform;
 using Pisti.Game.Tests.Accounts;
 using Pisti.Protocol.Match;
 
@@ -20,7 +21,7 @@ internal sealed class TableFixture : IAsyncDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "pisti-table-" + Guid.NewGuid().ToString("N"));
 
-    public TableFixture(string seat = "1", string opponentChatPerm = "0", string language = "ENG", Action<GameClient>? beforeStart = null)
+    public TableFixture(string seat = "1", string opponentChatPerm = "0", string language = "ENG", Action<GameClient>? beforeStart = null, IChatService? chat = null)
     {
         Logs = new FakeLogCollector();
         var loggers = LoggerFactory.Create(b => b.AddProvider(new FakeLoggerProvider(Logs)).SetMinimumLevel(LogLevel.Information));
@@ -28,7 +29,7 @@ internal sealed class TableFixture : IAsyncDisposable
         Engine = new GameEngine(Backend, loggers, SharedArt.Fonts, SharedArt.Sprites);
         var platform = new PlatformFacts(loggers.CreateLogger("Platform"), "table", folder, CultureInfo.GetCultureInfo("en-US"));
         BackendService = new FakeBackendService(Engine.MainThread);
-        Client = new GameClient(Engine, new ClientOptions { Server = new Uri("http://127.0.0.1:9/") }, platform, new Random(5), rooms: Rooms, backendService: BackendService);
+        Client = new GameClient(Engine, new ClientOptions { Server = new Uri("http://127.0.0.1:9/") }, platform, new Random(5), rooms: Rooms, backendService: BackendService, chat: chat);
         Seat = seat;
         Client.Prefs.RunFirstStart();
         Client.Prefs.SetGameLanguage(language);

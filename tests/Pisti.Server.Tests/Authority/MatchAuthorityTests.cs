@@ -282,7 +282,7 @@ public sealed class MatchAuthorityTests
         t.Authority.SetCard(1, new PlayerCard("Ada", "3", 500));
         Assert.True(t.Raise(1, new PlayerInformationEvent("Ada", "3", 9000, "account-1", "0", "0")));
         var bot = Assert.Single(t.Output.To<ReceivedPlayerInfoEvent>(1));
-        Assert.Equal(("", "1", "1"), (bot.AccountId, bot.FriendPermission, bot.ChatPermission));
+        Assert.Equal(("", "1", "0"), (bot.AccountId, bot.FriendPermission, bot.ChatPermission));
         Assert.InRange(bot.LeaguePoints, 460, 540);
 
         t.RequestDeal(1);
@@ -361,6 +361,27 @@ public sealed class MatchAuthorityTests
             ReceivingDrinkEvent drink => drink.Drink,
             _ => null,
         };
+    }
+
+    [Fact]
+    public void The_built_in_opponent_answers_a_taunt_after_its_pause_and_sips_the_tea_it_was_served_three_times()
+    {
+        var options = new ServerOptions { BotPauseMin = TimeSpan.FromSeconds(1), BotPauseMax = TimeSpan.FromSeconds(2) };
+        var t = new AuthorityTable(BotPolicy.AtOnce, options: options);
+        t.Sit(1);
+        t.RequestDeal(1);
+        var pause = TimeSpan.FromSeconds(1.5);
+
+        Assert.True(t.Raise(1, new SendingTauntEvent("Taunt04")));
+        Assert.True(t.Raise(1, new SendingDrinkEvent(DrinkText.OppSend)));
+        t.Advance(pause - Tick);
+        Assert.Empty(t.Output.To<ReceivingTauntEvent>(1));
+        t.Advance(Tick);
+        Assert.Equal("Taunt03", Assert.Single(t.Output.To<ReceivingTauntEvent>(1)).Taunt);
+
+        t.Advance(pause * 4);
+        // Its own glass served back to the sender, then three sips and no more.
+        Assert.Equal([DrinkText.PlayerSend, DrinkText.PlayerSip, DrinkText.PlayerSip, DrinkText.PlayerSip], t.Output.To<ReceivingDrinkEvent>(1).Select(d => d.Drink));
     }
 
     [Fact]
