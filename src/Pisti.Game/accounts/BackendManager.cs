@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Pisti.Engine;
 using Pisti.Engine.Nodes;
+using Pisti.Game.Matchmaking;
 using Pisti.Game.Platform;
 using Pisti.Protocol.Backend;
 using Pisti.Rules;
@@ -16,6 +17,8 @@ namespace Pisti.Game.Accounts;
 /// </summary>
 public sealed class BackendManager : IPlayerDataWriter
 {
+    public const string ABANDONED_EVENT = "Fugutive-Caught";
+
     /// <summary>True while the connecting overlay should show; whoever ends a network step clears it.</summary>
     public bool loadingProcess { get; private set; }
 
@@ -175,12 +178,31 @@ public sealed class BackendManager : IPlayerDataWriter
 
     public void AddNormalGameCount() => StatsFunction(ServerFunctions.AddNormalGameCount, null);
 
-    public void AddOnlyRank(int playerRank) => StatsFunction(ServerFunctions.AddRank, new ScoresParameters(UserScores.Format(playerRank)));
+    /// <summary>
+    /// Spends a protection on the point the last league match lost: the local league points and protections
+    /// change only once the back-end gave the point back.
+    /// </summary>
+    public async Task<ClaimAnswer> AddOnlyRank(int playerRank)
+    {
+        var answer = await Service.ExecuteFunctionAsync(ServerFunctions.AddRank, new ScoresParameters(UserScores.Format(playerRank)));
+        if (answer.Error is { } error)
+        {
+            log.LogError("{Error}", error);
+            return AnswerOf(error);
+        }
+
+        Prefs.SetPlayerRank(playerRank);
+        client.JoinLobby.UpdatePlayerRank(Prefs.GetPlayerRank());
+        Prefs.SetRankPro(-1);
+        // The back-end spent the protection with the point; this report only ticks that off.
+        AddProtection(-1);
+        return ClaimAnswer.Granted;
+    }
 
     public void AddProtection(int protectionCount) => StatsFunction(ServerFunctions.AddProtection, new ScoresParameters(UserScores.Format(protectionCount)));
 
     /// <summary>Adds a reward just won to the player's achievements, once.</summary>
-    public void AddAchievement(string rewardId)
+    private void AddAchievement(string rewardId)
     {
         if (!achievements.Contains(rewardId))
         {
@@ -188,11 +210,72 @@ public sealed class BackendManager : IPlayerDataWriter
         }
     }
 
-    /// <summary>Records a placement reward on the back-end and raises the local reward counter by 1 at once.</summary>
-    public void AddTrophy(string trophyType)
+    /// <summary>
+    /// Claims a placement reward; only once the back-end granted it do the local trophy counter, the
+    /// protections and the achievements grow.
+    /// </summary>
+    public async Task<ClaimAnswer> AddTrophy(string trophyType, int protections)
     {
+        var answer = await Service.ExecuteFunctionAsync(ServerFunctions.AddTrophy, new TrophyParameters(trophyType));
+        if (answer.Error is { } error)
+        {
+            log.LogError("{Error}", error);
+            return AnswerOf(error);
+        }
+
         Prefs.SetPlayerReward(trophyType);
-        StatsFunction(ServerFunctions.AddTrophy, new TrophyParameters(trophyType));
+        Prefs.SetRankPro(protections);
+        // The back-end added the protections with the trophy; this report only ticks them off.
+        AddProtection(protections);
+        AddAchievement(trophyType);
+        return ClaimAnswer.Granted;
+    }
+
+    /// <summary>
+    /// Settles a match found and never ended: a league match costs its loss, which the back-end settled when
+    /// the match ended and answers with the league points it holds now; a quick match only tells analytics.
+    /// A friend match costs nothing and stays marked.
+    /// </summary>
+    public async Task SettleAbandonedMatch()
+    {
+        var unfinished = Prefs.GetUnfinishedMatchKind();
+        if (unfinished is not (MatchKind.Rank or MatchKind.Normal))
+        {
+            return;
+        }
+
+        Prefs.SetMatchFinished();
+        Node.Run(async () =>
+        {
+            if ((await Service.SendAnalyticsEventAsync(ABANDONED_EVENT, null)).Error is { } error)
+            {
+                log.LogError("{Error}", error);
+            }
+        });
+        if (unfinished != MatchKind.Rank)
+        {
+            return;
+        }
+
+        var change = League.PointChange(Prefs.GetPlayerRank(), won: false);
+        var answer = await Service.ExecuteFunctionAsync(ServerFunctions.AddRankGame, new ScoresParameters(UserScores.Format(0, 0, change)));
+        if (answer.Error is { } failed)
+        {
+            log.LogError("{Error}", failed);
+            return;
+        }
+
+        // Whether the login loaded the points before or after that settlement, adopting the answer agrees with it.
+        if (int.TryParse(answer.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var points))
+        {
+            Prefs.SetPlayerRankBackend(points);
+        }
+        else
+        {
+            Prefs.SetPlayerRank(change);
+        }
+
+        client.JoinLobby.UpdatePlayerRank(Prefs.GetPlayerRank());
     }
 
     /// <summary>Records a match won ("Win") or lost ("Lose") by forfeit; any other state records nothing.</summary>
@@ -459,6 +542,10 @@ public sealed class BackendManager : IPlayerDataWriter
             log.LogError("{Error}", error);
         }
     });
+
+    // The back-end's own no is final; no answer, a lapsed login, a limit or its own fault may go otherwise next time.
+    private static ClaimAnswer AnswerOf(BackendError error) =>
+        error.Status is >= 400 and < 500 and not (401 or 408 or 429) ? ClaimAnswer.Refused : ClaimAnswer.Unanswered;
 
     private void Function(string name, object? parameters, string successLine) => Node.Run(async () =>
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Extensions.Logging;
 using Pisti.Engine;
 using Pisti.Engine.Input;
 using Pisti.Engine.Nodes;
@@ -7,7 +6,6 @@ using Pisti.Engine.Tweens;
 using Pisti.Game.Accounts;
 using Pisti.Game.Lobby;
 using Pisti.Game.Texts;
-using Pisti.Protocol.Backend;
 using Pisti.Rules;
 
 namespace Pisti.Game.LeaguePage;
@@ -19,7 +17,6 @@ namespace Pisti.Game.LeaguePage;
 /// </summary>
 public sealed class RankedPageManager : Behaviour
 {
-    public const string ABANDONED_EVENT = "Fugutive-Caught";
     public const double STAR_STEP = 0.6;
 
     private static readonly Color NoShield = new(220, 46, 28);
@@ -42,7 +39,6 @@ public sealed class RankedPageManager : Behaviour
     private readonly LeaderboardManager boards;
     private readonly RewardManager rewards;
     private readonly Node page;
-    private readonly ILogger log;
 
     public RankedPageManager(GameClient client, RankSystem rank, LeaderboardManager boards, RewardManager rewards, Node page, RankedPagePopups popups)
     {
@@ -52,7 +48,6 @@ public sealed class RankedPageManager : Behaviour
         this.rewards = rewards;
         this.page = page;
         this.popups = popups;
-        log = client.Engine.LoggerFactory.CreateLogger<RankedPageManager>();
         pageProtection = page.Get<Node>("PageProtection");
         shieldDemons = page.Get<Node>("PlayerInfoContainer/ShieldCounter");
         starContainer = page.Get<Node>("PlayerInfoContainer/StarContainer");
@@ -97,8 +92,7 @@ public sealed class RankedPageManager : Behaviour
         }
 
         boards.FindPlayerPosition();
-        CheckLastGame();
-        SettleAbandonedMatch();
+        Run(SettleLastMatches);
         page.Get<Image>("PlayerInfoContainer/LastGameCase").SpritePath = Prefs.GetLastGame() == "Win"
             ? "Images/RankedPage/General/UpIcon"
             : "Images/RankedPage/General/DownIcon";
@@ -235,15 +229,29 @@ public sealed class RankedPageManager : Behaviour
         }
     }
 
-    /// <summary>A protection spent after a lost ranked match: the point back, one protection less, and the popup that says so.</summary>
+    /// <summary>
+    /// A protection spent after a lost league match: the point back and one protection less once the
+    /// back-end agreed, then the popup that says so. "Last Game" empties once the back-end answered, so a
+    /// page start that could not reach it asks again next time.
+    /// </summary>
     public async Task RankProtectionAnim(string state)
     {
-        client.Backend.AddOnlyRank(1);
-        Prefs.SetPlayerRank(1);
-        client.JoinLobby.UpdatePlayerRank(Prefs.GetPlayerRank());
-        Prefs.SetRankPro(-1);
-        ShowShields();
-        client.Backend.AddProtection(-1);
+        var answer = await client.Backend.AddOnlyRank(1);
+        if (answer != ClaimAnswer.Unanswered)
+        {
+            Prefs.SetLastGame("");
+        }
+
+        if (answer == ClaimAnswer.Granted)
+        {
+            ShowShields();
+            Run(ShowProtectionUsed);
+        }
+    }
+
+    /// <summary>The protection-used popup: the shield spent and the point that came back.</summary>
+    public async Task ShowProtectionUsed()
+    {
         var (cover, popup) = (popups.ProtectBlack, popups.ProtectPopup);
         popup.Get<Label>("ProtectText").Text = client.Texts[RankedPageTexts.ProtectionUsed];
         popup.Get<Label>("ProtectTextSub").Text = client.Texts[RankedPageTexts.ProtectionUsedSub];
@@ -266,7 +274,15 @@ public sealed class RankedPageManager : Behaviour
         popup.Active = false;
     }
 
-    private void CheckLastGame()
+    // The lost match's point first, then an abandoned one: the back-end's answer to the second carries the points after both.
+    private async Task SettleLastMatches()
+    {
+        await CheckLastGame();
+        await client.Backend.SettleAbandonedMatch();
+        ShowRank();
+    }
+
+    private async Task CheckLastGame()
     {
         if (Prefs.GetLastGame() != "Lose")
         {
@@ -275,45 +291,11 @@ public sealed class RankedPageManager : Behaviour
 
         if (Prefs.GetRankPro() > 0)
         {
-            Run(() => RankProtectionAnim("Normal"));
-        }
-
-        Prefs.SetLastGame("");
-    }
-
-    // A league match found and never ended costs its loss, on the back-end and here alike.
-    private void SettleAbandonedMatch()
-    {
-        var unfinished = Prefs.GetUnfinishedMatchKind();
-        if (unfinished is not (Matchmaking.MatchKind.Rank or Matchmaking.MatchKind.Normal))
-        {
+            await RankProtectionAnim("Normal");
             return;
         }
 
-        if (unfinished == Matchmaking.MatchKind.Rank)
-        {
-            var change = rank.AddingRankPoint(won: false);
-            Run(async () =>
-            {
-                var answer = await client.BackendService.ExecuteFunctionAsync(ServerFunctions.AddRankGame, new ScoresParameters(UserScores.Format(0, 0, change)));
-                if (answer.Error is { } error)
-                {
-                    log.LogError("{Error}", error);
-                }
-            });
-            Prefs.SetPlayerRank(change);
-            client.JoinLobby.UpdatePlayerRank(Prefs.GetPlayerRank());
-            ShowRank();
-        }
-
-        Prefs.SetMatchFinished();
-        Run(async () =>
-        {
-            if ((await client.BackendService.SendAnalyticsEventAsync(ABANDONED_EVENT, null)).Error is { } error)
-            {
-                log.LogError("{Error}", error);
-            }
-        });
+        Prefs.SetLastGame("");
     }
 
     private void SetProfileInformation(string accountId)

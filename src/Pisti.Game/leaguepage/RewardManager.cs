@@ -173,10 +173,11 @@ public sealed class RewardManager : Behaviour
             return;
         }
 
-        Grant(statistic, finished.Value.Entries);
+        await Grant(statistic, finished.Value.Entries);
     }
 
-    private void Grant(string statistic, IReadOnlyList<LeaderboardEntry> top)
+    // Shown and counted only once the back-end granted it: it pays only the place really held, once.
+    private async Task Grant(string statistic, IReadOnlyList<LeaderboardEntry> top)
     {
         var own = top.FirstOrDefault(e => e.AccountId == Prefs.GetAccountId());
         if (own is null || RewardTable.For(statistic, own.Position) is not { } reward)
@@ -184,11 +185,10 @@ public sealed class RewardManager : Behaviour
             return;
         }
 
-        popupList.Add(reward.Id);
-        client.Backend.AddTrophy(reward.Id);
-        client.Backend.AddProtection(reward.Protections);
-        Prefs.SetRankPro(reward.Protections);
-        client.Backend.AddAchievement(reward.Id);
+        if (await client.Backend.AddTrophy(reward.Id, reward.Protections) == ClaimAnswer.Granted)
+        {
+            popupList.Add(reward.Id);
+        }
     }
 
     private void SetStored(string name, int v)

@@ -20,7 +20,6 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
 {
     public const string GIFT_EVENT = "GiftOpen";
     public const string LEVEL_UP_EVENT = "LevelUP";
-    public const string ABANDONED_EVENT = "Fugutive-Caught";
     public const int GIFT_PROTECTIONS = 10;
     public const string TUTORIAL_SCENE = "Tutorial";
 
@@ -152,7 +151,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         LandingButtonNames();
         Run(AvatarIE);
         Run(NameIE);
-        SettleAbandonedMatch();
+        Run(SettleAbandonedMatch);
         // The run's one chat connection: started at the first lobby, kept across scenes, back by itself after a drop.
         client.ChatManager?.ChatServiceConnection();
         Run(PresenceIE);
@@ -478,45 +477,9 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
         }
     });
 
-    // A match found and never ended: a league match costs its loss; quick matches only tell analytics.
-    private void SettleAbandonedMatch()
+    private async Task SettleAbandonedMatch()
     {
-        var finished = Prefs.GetUnfinishedMatchKind();
-        if (finished is not (MatchKind.Rank or MatchKind.Normal))
-        {
-            return;
-        }
-
-        if (finished == MatchKind.Rank)
-        {
-            Run(() => SettleRankLoss(Rank.AddingRankPoint(won: false)));
-        }
-
-        Prefs.SetMatchFinished();
-        SendAnalyticsEvent(ABANDONED_EVENT);
-    }
-
-    private async Task SettleRankLoss(int change)
-    {
-        var answer = await client.BackendService.ExecuteFunctionAsync(ServerFunctions.AddRankGame, new ScoresParameters(UserScores.Format(0, 0, change)));
-        if (answer.Error is { } error)
-        {
-            log.LogError("{Error}", error);
-            return;
-        }
-
-        // The back-end settled the loss when the match ended and answers the league points it holds now,
-        // which the login may or may not have loaded already; both keep the same.
-        if (int.TryParse(answer.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var points))
-        {
-            Prefs.SetPlayerRankBackend(points);
-        }
-        else
-        {
-            Prefs.SetPlayerRank(change);
-        }
-
-        client.JoinLobby.UpdatePlayerRank(Prefs.GetPlayerRank());
+        await client.Backend.SettleAbandonedMatch();
         ShowRank();
     }
 

@@ -102,10 +102,13 @@ public sealed class RewardFunctions
     {
         if (FunctionParameters.Scores(parameters?.UserScores, 1) is not [1])
             return FunctionOutcome.Invalid("userScores must be [1].");
+        // A protection covers a league match lost at the table, never one the player left.
         var latest = await db.Set<MatchSettlement>()
-            .Where(s => s.AccountId == accountId && s.Kind == SettlementKind.Rank)
+            .Where(s => s.AccountId == accountId && (s.Kind == SettlementKind.Rank || s.Kind == SettlementKind.Abandoned))
             .OrderByDescending(s => s.SettledAt).ThenByDescending(s => s.MatchRecordId)
             .FirstOrDefaultAsync();
+        if (latest?.Kind == SettlementKind.Abandoned)
+            return FunctionOutcome.NotEarned("The last ranked match was left, not lost.");
         if (latest is null || latest.RankChange >= 0 || latest.PointRestoredAt is not null
             || latest.RankVersion != StatisticPeriods.VersionOf(StatisticNames.PlayerRank, now))
         {

@@ -131,30 +131,35 @@ public sealed class RankedPageTests
     }
 
     [Theory]
-    [InlineData(2, true, 1)]
-    [InlineData(0, false, 0)]
-    public async Task A_lost_league_match_spends_a_protection_at_the_next_page_start(int protections, bool spent, int left)
+    [InlineData(2, false, true, 1, "")]
+    [InlineData(0, false, false, 0, "")]
+    [InlineData(2, true, false, 2, "Lose")]
+    public async Task A_lost_league_match_spends_a_protection_at_the_next_page_start(int protections, bool unreachable, bool spent, int left, string lastGame)
     {
         await using var g = HeadlessGame.Scripted();
         var prefs = g.Client.Prefs;
         prefs.SetPlayerRank(40);
         prefs.SetRankProBackend(protections);
         prefs.SetLastGame("Lose");
+        g.Backend.FailFunctions = unreachable;
 
         g.Load(RankedPageScene.NAME);
         var page = Page(g);
+        g.Engine.StepFrames(2);
         Assert.Equal(spent, page.ProtectionShowing);
-        Assert.Equal((spent ? 41 : 40, left, ""), (prefs.GetPlayerRank(), prefs.GetRankPro(), prefs.GetLastGame()));
-        Assert.Equal(spent, g.Backend.Calls.Contains("ExecuteFunction addRank {\"userScores\":\"[1]\"}"));
+        Assert.Equal((spent ? 41 : 40, left, lastGame), (prefs.GetPlayerRank(), prefs.GetRankPro(), prefs.GetLastGame()));
+        Assert.Equal(protections > 0, g.Backend.Calls.Contains("ExecuteFunction addRank {\"userScores\":\"[1]\"}"));
         Assert.Equal(spent, g.Backend.Calls.Contains("ExecuteFunction addProtection {\"userScores\":\"[-1]\"}"));
         Assert.Equal("Images/RankedPage/General/DownIcon", g.Find<Image>("PlayerInfoContainer/LastGameCase").SpritePath);
         g.Advance(5);
         Assert.False(page.ProtectionShowing);
 
-        // the next start does nothing
+        // the next start asks again only when no answer came
+        g.Backend.FailFunctions = false;
         g.Load(RankedPageScene.NAME);
-        Assert.False(Page(g).ProtectionShowing);
-        Assert.Equal(spent ? 41 : 40, prefs.GetPlayerRank());
+        g.Engine.StepFrames(2);
+        Assert.Equal(unreachable, Page(g).ProtectionShowing);
+        Assert.Equal((spent || unreachable ? 41 : 40, ""), (prefs.GetPlayerRank(), prefs.GetLastGame()));
     }
 
     [Fact]

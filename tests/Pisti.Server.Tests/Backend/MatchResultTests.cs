@@ -120,6 +120,13 @@ public sealed class MatchResultTests
         Assert.Equal(BackendErrorCodes.NotEarned, await CodeOf(await server.CallAsync(ticket, ServerFunctions.AddRank, new ScoresParameters("[1]"))));
         Assert.Equal(BackendErrorCodes.NotEarned, await CodeOf(await server.CallAsync(ticket, ServerFunctions.AddProtection, new ScoresParameters("[-1]"))));
         Assert.Equal(stats, await server.StatisticsAsync(ticket));
+
+        // A loss and then a match left: the protection covers the left one no more than the loss before it.
+        await PlayRanked(MatchResultText.Lose, -1);
+        await server.RecordMatchAsync(player.AccountId, MatchResultText.DefaultLose, 0, abandoned: true);
+        stats = await server.StatisticsAsync(ticket);
+        Assert.Equal(BackendErrorCodes.NotEarned, await CodeOf(await server.CallAsync(ticket, ServerFunctions.AddRank, new ScoresParameters("[1]"))));
+        Assert.Equal(stats, await server.StatisticsAsync(ticket));
     }
 
     [Fact]
