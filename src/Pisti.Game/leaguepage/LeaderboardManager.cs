@@ -353,7 +353,8 @@ public sealed class LeaderboardManager : Behaviour
         }
 
         var result = answer.Value;
-        if (code == RANK_ALL && rewards.versionPistiDay > 0 && result.Version > 0 && rewards.versionRank < result.Version)
+        // Whether the player looked before this visit, not whether the daily answer came first.
+        if (code == RANK_ALL && rewards.visitPistiDay > 0 && result.Version > 0 && rewards.versionRank < result.Version)
         {
             rewards.CheckRankReward(result.Version);
         }

@@ -274,12 +274,13 @@ public sealed class RankedPageManager : Behaviour
         popup.Active = false;
     }
 
-    // The lost match's point first, then an abandoned one: the back-end's answer to the second carries the points after both.
+    // A match left just now first: once the back-end has settled it, the point-back question sees it as the
+    // latest league match, whichever of the two calls it would otherwise have served first.
     private async Task SettleLastMatches()
     {
-        await CheckLastGame();
         await client.Backend.SettleAbandonedMatch();
         ShowRank();
+        await CheckLastGame();
     }
 
     private async Task CheckLastGame()

@@ -35,7 +35,11 @@ public sealed class RewardManager : Behaviour
         versionWinDay = Prefs.GetCustomLeaderVersion(PrefKeys.WIN_DAY);
         versionWinWeek = Prefs.GetCustomLeaderVersion(PrefKeys.WIN_WEEK);
         versionRank = Prefs.GetCustomLeaderVersion(PrefKeys.RANK_ALL);
+        visitPistiDay = versionPistiDay;
     }
+
+    /// <summary>The daily version stored before this visit; 0 when the player never looked at the boards.</summary>
+    public int visitPistiDay { get; }
 
     public int versionPistiDay { get; private set; }
     public int versionPistiWeek { get; private set; }
