@@ -15,6 +15,18 @@ internal sealed class GameProcess : IDisposable
         ["Pisti__ThrowAllowance"] = "00:00:00.2",
     };
 
+    // No timings at all; a headless game runs its frames unpaced, so it calls the hub far faster than a person.
+    private static readonly Dictionary<string, string> InstantServer = new()
+    {
+        ["Pisti__BotPauseMin"] = "00:00:00",
+        ["Pisti__BotPauseMax"] = "00:00:00.01",
+        ["Pisti__DealAllowance"] = "00:00:00",
+        ["Pisti__NewHandAllowance"] = "00:00:00",
+        ["Pisti__ThrowAllowance"] = "00:00:00",
+        ["Pisti__HubCallsPerSecond"] = "1000",
+        ["Pisti__HubCallBurst"] = "1000",
+    };
+
     private readonly Process process;
     private readonly List<string> lines = [];
     private readonly Lock gate = new();
@@ -39,7 +51,9 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    public static GameProcess Start(string home, string profile, params string[] options)
+    public static GameProcess Start(string home, string profile, params string[] options) => Start(home, profile, ServerPace.Instant, options);
+
+    public static GameProcess Start(string home, string profile, ServerPace pace, params string[] options)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Pisti"))
         {
@@ -50,7 +64,7 @@ internal sealed class GameProcess : IDisposable
         foreach (var argument in new[] { "--headless", "--profile", profile }.Concat(options))
             start.ArgumentList.Add(argument);
         start.Environment["PISTI_DATA_HOME"] = home;
-        foreach (var (name, value) in QuickServer)
+        foreach (var (name, value) in pace == ServerPace.Quick ? QuickServer : InstantServer)
             start.Environment[name] = value;
         return new GameProcess(Process.Start(start)!);
     }

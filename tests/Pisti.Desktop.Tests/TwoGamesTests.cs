@@ -14,7 +14,8 @@ public sealed class TwoGamesTests : IDisposable
     public async Task When_the_hosting_game_stops_the_other_takes_over_the_server_and_plays_its_match_to_the_result()
     {
         string hostAccount;
-        using (var host = GameProcess.Start(home, "a", "--play-bot", "--autoplay", "--exit-after-match"))
+        // the host's server plays slowly enough that the guest's match on it still runs when the host goes
+        using (var host = GameProcess.Start(home, "a", ServerPace.Quick, "--play-bot", "--autoplay", "--exit-after-match"))
         {
             hostAccount = (await NewAccounts(host, 1))[0];
             using var guest = GameProcess.Start(home, "b", "--play-bot", "--autoplay", "--exit-after-match");
