@@ -44,6 +44,8 @@ internal sealed class ServerProcess : IAsyncDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // One collector heap: several servers start beside the other tests, and a heap and collector thread per core each would crowd them.
+        start.Environment["DOTNET_gcServer"] = "0";
         foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Pisti.Server.dll"), "--urls", $"http://127.0.0.1:{port}", $"--Pisti:DataFolder={dataFolder}" }.Concat(settings))
             start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;

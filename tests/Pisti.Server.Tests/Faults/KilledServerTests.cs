@@ -11,6 +11,7 @@ namespace Pisti.Server.Tests.Faults;
 public sealed class KilledServerTests(ITestOutputHelper output)
 {
     private const int TRIALS = 20;
+    private const int LANES = 5;
 
     private static readonly string[] FastBot =
     [
@@ -22,12 +23,28 @@ public sealed class KilledServerTests(ITestOutputHelper output)
     [Fact]
     public async Task A_result_write_answered_just_before_a_kill_is_there_exactly_once_after_each_restart()
     {
+        // The trials run in lanes, each on a data folder and server process of its own, counted in one tally.
+        var tally = new Tally();
+        try
+        {
+            await Task.WhenAll(Enumerable.Range(0, LANES).Select(lane => Task.Run(() => RunLane(lane, tally))));
+        }
+        finally
+        {
+            var line = $"killed after a result write: trials {TRIALS}, answered {tally.Answered}, there once {tally.There}, lost {tally.Lost}, counted twice {tally.Twice}";
+            output.WriteLine(line);
+            Console.WriteLine(line);
+        }
+        Assert.Equal((TRIALS, 0, 0), (tally.There, tally.Lost, tally.Twice));
+    }
+
+    private static async Task RunLane(int lane, Tally tally)
+    {
         var folder = Path.Combine(Path.GetTempPath(), "pisti-tests", Guid.NewGuid().ToString("N"));
-        var (answered, there, lost, twice) = (0, 0, 0, 0);
         ServerProcess? server = await ServerProcess.StartAsync(folder, FastBot);
         try
         {
-            for (var trial = 0; trial < TRIALS; trial++)
+            for (var trial = lane; trial < TRIALS; trial += LANES)
             {
                 using (var http = new HttpClient { BaseAddress = server.BaseAddress })
                 {
@@ -46,7 +63,7 @@ public sealed class KilledServerTests(ITestOutputHelper output)
                     }
                     answer.EnsureSuccessStatusCode();
                     await server.KillAsync();
-                    answered++;
+                    Interlocked.Increment(ref tally.Answered);
                     Assert.True(UserScores.TryParse(report.UserScores, out var scores));
                     await server.DisposeAsync();
                     server = null;
@@ -60,11 +77,11 @@ public sealed class KilledServerTests(ITestOutputHelper output)
                     var now = (counted["TotalPisti"], counted["TotalWin"]);
                     var want = (scores[0], scores[1]);
                     if (now == want)
-                        there++;
+                        Interlocked.Increment(ref tally.There);
                     else if (now.Item1 < want.Item1 || now.Item2 < want.Item2)
-                        lost++;
+                        Interlocked.Increment(ref tally.Lost);
                     else
-                        twice++;
+                        Interlocked.Increment(ref tally.Twice);
                 }
             }
         }
@@ -72,12 +89,8 @@ public sealed class KilledServerTests(ITestOutputHelper output)
         {
             if (server is not null)
                 await server.DisposeAsync();
-            var line = $"killed after a result write: trials {TRIALS}, answered {answered}, there once {there}, lost {lost}, counted twice {twice}";
-            output.WriteLine(line);
-            Console.WriteLine(line);
             Directory.Delete(folder, recursive: true);
         }
-        Assert.Equal((TRIALS, 0, 0), (there, lost, twice));
     }
 
     private static async Task<BackendLoginResponse> Login(HttpClient http, string device, bool create)
@@ -85,5 +98,13 @@ public sealed class KilledServerTests(ITestOutputHelper output)
         var response = await http.PostAsJsonAsync(BackendRoutes.DeviceLogin, new DeviceLoginRequest(device, Secret(device), create));
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadFromJsonAsync<BackendLoginResponse>())!;
+    }
+
+    private sealed class Tally
+    {
+        public int Answered;
+        public int There;
+        public int Lost;
+        public int Twice;
     }
 }
