@@ -81,9 +81,9 @@ public sealed class LeaderboardBar : Behaviour
         if (league)
         {
             background.AddChild(new Label("TxtSub", "", 17f) { Align = TextAlign.Left, Position = nameAt + new Vector2(0f, -0.24f), Size = new Vector2(nameWidth, 0.26f), Color = new Color(52, 224, 255), BlocksPointer = false });
-            var rank = background.AddChild(new Image("Rank", "Images/RankedPage/Ranks/BronzeBadge") { Position = new Vector2(width / 2f - 0.95f, 0.05f), Size = new Vector2(0.46f, 0.5f), BlocksPointer = false });
+            var rank = background.AddChild(new Image("Rank", "Images/RankedPage/Ranks/BronzeBadge") { Position = new Vector2(width / 2f - 1.05f, 0.05f), Size = new Vector2(0.46f, 0.5f), BlocksPointer = false });
             rank.AddChild(new Label("Txt", "", 15f) { Bold = true, Position = new Vector2(0f, -0.02f), Size = new Vector2(0.4f, 0.24f), Outline = LoginUi.Outline, OutlineWidth = 1.5f, BlocksPointer = false });
-            rank.AddChild(new Label("Point", "", 20f) { Bold = true, Align = TextAlign.Left, Position = new Vector2(0.62f, -0.02f), Size = new Vector2(0.8f, 0.3f), Color = new Color(255, 196, 54), Outline = LoginUi.Outline, OutlineWidth = 1.5f, BlocksPointer = false });
+            rank.AddChild(new Label("Point", "", 20f) { Bold = true, Align = TextAlign.Left, Position = new Vector2(0.72f, -0.02f), Size = new Vector2(0.56f, 0.3f), Color = new Color(255, 196, 54), Outline = LoginUi.Outline, OutlineWidth = 1.5f, BlocksPointer = false });
             var stars = rank.AddChild(new Node("Stars") { Position = new Vector2(0.62f, 0f) });
             for (var i = 0; i < 3; i++)
             {

@@ -245,12 +245,12 @@ public sealed class RankedPageManager : Behaviour
         if (answer == ClaimAnswer.Granted)
         {
             ShowShields();
-            Run(ShowProtectionUsed);
+            ShowProtectionUsed();
         }
     }
 
     /// <summary>The protection-used popup: the shield spent and the point that came back.</summary>
-    public async Task ShowProtectionUsed()
+    public void ShowProtectionUsed() => Run(async () =>
     {
         var (cover, popup) = (popups.ProtectBlack, popups.ProtectPopup);
         popup.Get<Label>("ProtectText").Text = client.Texts[RankedPageTexts.ProtectionUsed];
@@ -266,13 +266,13 @@ public sealed class RankedPageManager : Behaviour
         shieldOne.Active = false;
         shieldSecond.Active = true;
         point.Active = true;
-        client.Screenshots.Take("protection");
+        client.Screenshots.Take("protection-used");
         await Wait(1.2);
         LoginUi.PopOut(popup);
         await Wait(0.5);
         cover.Active = false;
         popup.Active = false;
-    }
+    });
 
     // A match left just now first: once the back-end has settled it, the point-back question sees it as the
     // latest league match, whichever of the two calls it would otherwise have served first.
@@ -355,7 +355,12 @@ public sealed class RankedPageManager : Behaviour
         SetText("PlayerInfoContainer/PlacementContainer/TxtSub", RankedPageTexts.Placement);
         SetText("BestOfPisti/TitlePart/Txt", RankedPageTexts.BestOfPisti);
         SetText("BestOfWin/TitlePart/Txt", RankedPageTexts.BestOfWin);
-        SetText("LeagueBoard/LeaderboardHeader/Txt", RankedPageTexts.LeagueLeaders);
+        // Until the boards name the month; they may have done so already.
+        if (page.Find("LeagueBoard/LeaderboardHeader/Txt") is Label { Text.Length: 0 })
+        {
+            SetText("LeagueBoard/LeaderboardHeader/Txt", RankedPageTexts.LeagueLeaders);
+        }
+
         SetText("OnlineUsers/TxtSub", RankedPageTexts.OnlineUsers);
         SetText("PageTitle/Txt", RankedPageTexts.Title);
         SetText("PlayerInfoContainer/StatsContainer/WinCountChip/Caption", RankedPageTexts.Wins);

@@ -258,15 +258,15 @@ public static class RankedPageScene
     private static (Image Cover, Image Popup) BuildRewardsPopup(Node page, Func<RewardManager?> rewards)
     {
         var (cover, popup) = Popup(page, "Rewards", new Vector2(11f, 7.6f));
-        foreach (var (name, y, size) in new[] { ("CongTxt", 3.0f, 54f), ("RankedTxt", 2.2f, 36f), ("RewardsTxt", -1.55f, 30f) })
+        foreach (var (name, y, size) in new[] { ("CongTxt", 3.0f, 54f), ("RankedTxt", 2.2f, 36f), ("RewardsTxt", -0.95f, 30f) })
         {
             var holder = popup.AddChild(new Node(name) { Position = new Vector2(0f, y) });
             LoginUi.ShadowedLabel(holder, "", size, new Vector2(9.6f, size / 60f));
         }
 
-        popup.AddChild(new Node("PrizeContainer") { Position = new Vector2(0f, 0.35f) });
-        var shield = popup.AddChild(new Node("RewardShield") { Position = new Vector2(0f, -2.35f) });
-        shield.AddChild(new Image("Burst", "Images/UI/Burst") { Size = new Vector2(1.6f, 1.6f), Opacity = 0.6f, Color = new Color(255, 226, 120), BlocksPointer = false });
+        popup.AddChild(new Node("PrizeContainer") { Position = new Vector2(0f, 0.6f) });
+        var shield = popup.AddChild(new Node("RewardShield") { Position = new Vector2(0f, -1.85f) });
+        shield.AddChild(new Image("Burst", "Images/UI/Burst") { Size = new Vector2(1.4f, 1.4f), Opacity = 0.6f, Color = new Color(255, 226, 120), BlocksPointer = false });
         var shieldImage = shield.AddChild(new Image("Shield", LobbyArt.GiftShield) { Size = new Vector2(0.9f, 1.04f), BlocksPointer = false });
         LoginUi.ShadowedLabel(shieldImage, "", 30f, new Vector2(1.2f, 0.45f));
         foreach (var (anchor, x) in new[] { ("Pos01", -3.5f), ("Pos02", 0f), ("Pos03", 3.5f) })
@@ -275,7 +275,7 @@ public static class RankedPageScene
         }
 
         var claim = popup.AddChild(LoginUi.TextButton("ClaimButton", "Green", "", new Vector2(3.2f, 1f), 40f, () => rewards()?.CloseRewardsPopup()));
-        claim.Position = new Vector2(0f, -3.35f);
+        claim.Position = new Vector2(0f, -3.05f);
         return (cover, popup);
     }
 }

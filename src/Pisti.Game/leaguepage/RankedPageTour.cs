@@ -11,6 +11,8 @@ public static class RankedPageTour
     private const double OPEN_LIMIT = 20;
     private const double SETTLE = 1.2;
 
+    private static readonly string[] SampleRewards = ["GRR1", "PWR2", "WDR3"];
+
     public static async Task VisitAsync(TourStep step)
     {
         var client = step.Client;
@@ -61,6 +63,22 @@ public static class RankedPageTour
             page.CloseProfilePopup();
             await step.Wait(SETTLE);
         }
+
+        // Samples that nobody is granted: how rewards and a spent protection look.
+        foreach (var id in SampleRewards)
+        {
+            client.PendingRewards.Add(id);
+        }
+
+        page.Rewards.RewardPopupToggle();
+        await step.Expect(() => page.Rewards.IsShown, OPEN_LIMIT, "the rewards popup did not open");
+        await step.Wait(SETTLE * 2);
+        await step.Shot("rewards-sample");
+        page.Rewards.CloseRewardsPopup();
+        await step.Expect(() => !page.Rewards.IsShown, OPEN_LIMIT, "the rewards popup did not close");
+        page.ShowProtectionUsed();
+        await step.Expect(() => page.ProtectionShowing, OPEN_LIMIT, "the protection popup did not open");
+        await step.Expect(() => !page.ProtectionShowing, OPEN_LIMIT, "the protection popup stayed");
 
         page.BackButton();
         await step.Expect(() => client.Lobby is not null, OPEN_LIMIT, "the lobby did not come back");

@@ -41,6 +41,7 @@ public sealed class RankedPageTests
         Assert.Equal(("2.", "11.9K", true, LeaderboardBar.SelfColour), (own.userPlace.Text, own.userScore.Text, own.selfCover.Active, own.userName.Color));
         Assert.Equal("3.9K", daily.GetChild(9).GetBehaviour<LeaderboardBar>()!.userScore.Text);
         Assert.Equal("Daily", g.Find<Label>("BestOfPisti/DownPart/PeriodTxtPisti").Text);
+        Assert.Equal(LeaderboardManager.MonthHeader(DateTime.Now, false, "ENG"), g.Find<Label>("LeagueBoard/LeaderboardHeader/Txt").Text);
 
         // best of win, today: nine entries are not enough
         Assert.True(boards.warningWin.Active);
