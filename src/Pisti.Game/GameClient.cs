@@ -86,6 +86,7 @@ public sealed class GameClient : IAsyncDisposable
         Tour.AddStop(RankedPageTour.STOP, RankedPageTour.VisitAsync);
         Tour.AddStop(FriendsTour.STOP, FriendsTour.VisitAsync);
         Tour.AddStop(SettingsTour.STOP, SettingsTour.VisitAsync);
+        Tour.AddStop(TableTour.STOP, TableTour.VisitAsync);
 
         GameArt.Register(engine.Resources);
         LobbyArt.Register(engine.Resources);

@@ -31,6 +31,12 @@ internal static class BackgroundPainter
     public static Bitmap Draw(string name, int width, int height)
     {
         var (a, b) = themes[name];
+        if (a != b)
+        {
+            // Two colours side by side shout under the cards: both a little darker, and a little nearer each other.
+            (a, b) = (Color.Lerp(a, b, 0.12f).Darker(0.16f), Color.Lerp(b, a, 0.12f).Darker(0.16f));
+        }
+
         var bitmap = new Bitmap(width, height);
         var pixels = bitmap.Pixels;
         var bandWidth = 430 * width / 1920f;

@@ -22,7 +22,6 @@ internal static class BannerPainter
         var shield = Shield(cx, cy - 4, 150, 176);
         canvas.Fill(shield, white.WithAlpha(0.55f));
         canvas.Stroke(shield, white, 6);
-        canvas.Fill(Shape.Star(cx, cy - 10, 46, 19), white);
         canvas.DrawText(caption, cx, 358, new TextStyle(82, Bold: true, TextAlign.Center) { LetterSpacing = 4 }, white);
         return canvas.Target;
     }

@@ -178,6 +178,11 @@ public static class GameArt
 
         Add("Images/UI/Star", UiPainter.Star);
         Add("Images/UI/ThreeCards", UiPainter.ThreeCards);
+        foreach (var (name, colour) in CardBackPainter.Colours)
+        {
+            Add($"Images/UI/ThreeCards{name}", () => UiPainter.ThreeCards(colour));
+        }
+
         Add("Images/UI/DeckPlaceholder", UiPainter.DeckPlaceholder);
         Add("Images/UI/CardShadow", UiPainter.CardShadow);
         Add("Images/UI/Gear", UiPainter.Gear);

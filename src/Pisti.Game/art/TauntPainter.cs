@@ -62,8 +62,9 @@ internal static class TauntPainter
         var bottom = top + BUBBLE_HEIGHT - 8 - TAIL;
         var bubble = Shape.RoundedRect(4, top, BUBBLE_WIDTH - 8, bottom - top, 24).Add(tailDown
             ? Shape.Polygon(new Vector2(30, bottom - 6), new(64, bottom - 6), new(22, bottom + TAIL - 2))
-            : Shape.Polygon(new Vector2(30, top + 6), new(64, top + 6), new(22, top - TAIL + 2)));
-        // The edge first and the fill over its inner half, so no seam shows where the tail meets the body.
+            : Shape.Polygon(new Vector2(64, top + 6), new(30, top + 6), new(22, top - TAIL + 2)));
+        // The edge first and the fill over its inner half, so no seam shows where the tail meets the body;
+        // both tails wind like the body, so their overlap stays filled.
         canvas.Stroke(bubble, new Color(150, 160, 172), 4);
         canvas.Fill(bubble, Color.White);
         return canvas.Target;

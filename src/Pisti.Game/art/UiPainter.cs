@@ -218,7 +218,10 @@ internal static class UiPainter
     }
 
     /// <summary>Three fanned card backs with a "3" badge.</summary>
-    public static Bitmap ThreeCards()
+    public static Bitmap ThreeCards() => ThreeCards(new Color(28, 84, 176));
+
+    /// <summary>The three-card marker with backs of the given colour, to match the table's cards.</summary>
+    public static Bitmap ThreeCards(Color back)
     {
         var canvas = new Canvas(160, 160);
         for (var i = -1; i <= 1; i++)
@@ -228,7 +231,7 @@ internal static class UiPainter
             var card = Shape.RoundedRect(56, 30, 48, 70, 7);
             canvas.FillShadow(card, new Color(0, 0, 0, 90), 3, 0, 2);
             canvas.Fill(card, Color.White);
-            canvas.Fill(Shape.RoundedRect(60, 34, 40, 62, 5), new Color(28, 84, 176));
+            canvas.Fill(Shape.RoundedRect(60, 34, 40, 62, 5), back);
             canvas.Stroke(Shape.RoundedRect(64, 38, 32, 54, 4), Color.White.WithAlpha(0.5f), 1.2f);
             canvas.Restore();
         }

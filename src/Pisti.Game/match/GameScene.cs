@@ -43,6 +43,7 @@ public static class GameScene
 
         var gameBg = scene.AddChild(new Image("GameBg") { Size = ScreenSize, BlocksPointer = false });
         var fligran = scene.AddChild(new Image("Fligran") { Size = new Vector2(7.2f, 3.6f), Position = MiddleAt, BlocksPointer = false, Active = false });
+        fligran.AddChild(new Image("Badge") { Position = new Vector2(0f, 0.5f), Size = new Vector2(1.15f, 1.25f), Opacity = 0.3f, BlocksPointer = false, Active = false });
 
         var opponentCardContainer = scene.AddChild(new Image("OpponentCardContainer") { Position = OpponentHandAt + new Vector2(0f, 0.1f), Size = new Vector2(5.8f, 2.4f) });
         var playerCardContainer = scene.AddChild(new Image("PlayerCardContainer") { Position = PlayerHandAt - new Vector2(0f, 0.1f), Size = new Vector2(5.8f, 2.4f) });
@@ -207,10 +208,11 @@ public static class GameScene
         yield return TableLooks.BackgroundPath(prefs);
         yield return TableLooks.CardContainerPath(prefs);
         yield return TableLooks.PlayerBarPath(prefs);
+        yield return ThemeManager.ThreeCardsPath(prefs);
         string[] pieces =
         [
             "Images/UI/CardShadow", "Images/UI/DeckPlaceholder", "Images/UI/Plate", "Images/UI/TurnGlow", "Images/UI/PistiBadge",
-            "Images/UI/PistiIcon", "Images/UI/ThreeCards", "Images/UI/White", "Images/Taunt/TauntOpen", "Images/Taunt/TauntClose", "Images/Avatars/N01",
+            "Images/UI/PistiIcon", "Images/UI/White", "Images/Taunt/TauntOpen", "Images/Taunt/TauntClose", "Images/Avatars/N01",
             "Images/Taunt/TauntHide", "Images/Taunt/BubbleDown", "Images/Taunt/BubbleUp", "Images/Drinks/Order", DrinkManager.TEA1,
         ];
         foreach (var piece in pieces)

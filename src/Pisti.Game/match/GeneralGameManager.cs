@@ -1,9 +1,10 @@
 using Pisti.Engine.Nodes;
 using Pisti.Game.Matchmaking;
+using Pisti.Rules;
 
 namespace Pisti.Game.Match;
 
-/// <summary>The league watermark: shown in a ranked match, in the stored language.</summary>
+/// <summary>The league watermark: shown in a ranked match, in the stored language, with the badge of the player's tier.</summary>
 public sealed class GeneralGameManager : MatchBehaviour
 {
     public readonly Image fligran;
@@ -18,6 +19,10 @@ public sealed class GeneralGameManager : MatchBehaviour
         {
             fligran.SpritePath = Client.Texts[MatchTexts.LeagueWatermark];
             fligran.Active = true;
+            // The shield holds the badge of the player's own tier.
+            var badge = fligran.Get<Image>("Badge");
+            badge.SpritePath = League.EndGameBadgeSprite(Client.JoinLobby.playerRank);
+            badge.Active = badge.SpritePath is not null;
         }
         else
         {

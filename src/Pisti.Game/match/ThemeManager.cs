@@ -37,6 +37,9 @@ public sealed class ThemeManager : MatchBehaviour
         this.opponentCardCollection = opponentCardCollection;
     }
 
+    /// <summary>The three-card marker in the colour of the card backs.</summary>
+    public static string ThreeCardsPath(Accounts.PlayerPrefsManager prefs) => "Images/UI/ThreeCards" + TableLooks.CardColor(prefs);
+
     protected override void Start()
     {
         var prefs = Client.Prefs;
@@ -44,5 +47,6 @@ public sealed class ThemeManager : MatchBehaviour
         playerCardContainer.SpritePath = opponentCardContainer.SpritePath = TableLooks.CardContainerPath(prefs);
         playerInfoBar.SpritePath = opponentInfoBar.SpritePath = TableLooks.PlayerBarPath(prefs);
         cardPlaceholder.SpritePath = playerCardCollection.SpritePath = opponentCardCollection.SpritePath = Card.BackPath(prefs);
+        Table.ThreeCards.threeCardIcon.SpritePath = ThreeCardsPath(prefs);
     }
 }

@@ -162,6 +162,49 @@ public sealed class TablePresentationTests
         await using var t = new TableFixture(opponentChatPerm: opponentChatPerm, beforeStart: c => c.Prefs.SetChatPerm(ownChatPerm));
         var button = t.Find<Button>("TauntButton");
         Assert.Equal((sprite, enabled), (button.SpritePath, button.Interactable));
+
+        // Shut, it opens no popup: neither by a click nor when asked directly.
+        t.Backend.Click(button);
+        t.Engine.StepFrames(2);
+        t.Table.Taunt.TauntPopupToggle();
+        Assert.Equal(enabled, t.Table.Taunt.tauntContainer.Active);
+    }
+
+    [Fact]
+    public async Task Stored_looks_the_game_has_no_picture_of_draw_as_the_defaults_and_stay_stored()
+    {
+        await using var t = new TableFixture(beforeStart: c =>
+        {
+            c.Prefs.SetCardStyle("Retro");
+            c.Prefs.SetCardColor("Purple");
+            c.Prefs.SetBoardTheme("Gold");
+            c.Prefs.SetGameBg("Disco");
+        });
+        t.DealArrives(Cards.Hand(["S06"], Opening), Opening, "1");
+
+        Assert.Equal("Images/Backgrounds/BgGreen", t.Find<Image>("GameBg").SpritePath);
+        Assert.Equal("Images/GameThemes/PlayerBarBrown", t.Find<Image>("PlayerInfoBar").SpritePath);
+        Assert.Equal("Images/Cards/BackofCards/BlueBack", t.Find<Image>("OpponentTakenCards").SpritePath);
+        Assert.Equal("Images/Cards/New/S06", t.Deck.playerCards.Single(c => c.Name == "S06").Get<Image>("Face").SpritePath);
+        Assert.Equal("Images/UI/ThreeCardsBlue", t.Find<Image>("ThreeCardIcon").SpritePath);
+        var prefs = t.Client.Prefs;
+        Assert.Equal(("Retro", "Purple", "Gold", "Disco"), (prefs.GetCardStyle(), prefs.GetCardColor(), prefs.GetBoardTheme(), prefs.GetGameBg()));
+    }
+
+    [Theory]
+    [InlineData(0, "Images/RankedPage/Ranks/BronzeBadge")]
+    [InlineData(80, "Images/RankedPage/Ranks/GoldBadge")]
+    [InlineData(300, "Images/RankedPage/Ranks/DivineBadge")]
+    [InlineData(-40, null)]
+    public async Task The_league_watermark_holds_the_badge_of_the_players_tier(int leaguePoints, string? badge)
+    {
+        await using var t = new TableFixture(beforeStart: c =>
+        {
+            c.Prefs.SetGameType("Rank");
+            c.JoinLobby.UpdatePlayerRank(leaguePoints);
+        });
+        var shown = t.Find<Image>("Fligran").Get<Image>("Badge");
+        Assert.Equal(badge, shown.Active ? shown.SpritePath : null);
     }
 
     [Theory]

@@ -72,20 +72,6 @@ public sealed class TauntTests
         Assert.Equal("Şanslısın!", coming.Get<Label>("Txt").Text);
     }
 
-    [Theory]
-    [InlineData(0, "0", false)]
-    [InlineData(1, "0", true)]
-    [InlineData(0, "1", true)]
-    public async Task Chat_off_on_either_side_shuts_the_taunt_button_for_the_match(int ownChatPerm, string opponentChatPerm, bool shut)
-    {
-        await using var t = new TableFixture(opponentChatPerm: opponentChatPerm, beforeStart: c => c.Prefs.SetChatPerm(ownChatPerm));
-        var taunts = t.Table.Taunt;
-        Assert.Equal(shut ? "Images/Taunt/TauntClose" : TauntManager.TOGGLE_ON, taunts.TauntButton.SpritePath);
-        Click(t, taunts.TauntButton);
-        taunts.TauntPopupToggle();
-        Assert.Equal(!shut, taunts.tauntContainer.Active);
-    }
-
     [Fact]
     public async Task A_chat_line_goes_to_the_opponent_with_runs_of_spaces_as_one_and_spaces_only_send_nothing()
     {

@@ -36,11 +36,16 @@ public sealed class SettingsTests
         await using var g = OpenLobby();
         Store(g, row, before);
         var settings = Open(g);
+        var shown = settings.Popup.SettingPopup.Get<Image>(row);
+        // Every value shows a preview the game can draw; one it has no picture of shows the default's.
+        var preview = shown.Find("Icon") as Image ?? shown;
+        Assert.True(g.Engine.Resources.Has(preview.SpritePath!), preview.SpritePath);
 
         foreach (var expected in presses)
         {
-            g.Click(settings.Popup.SettingPopup.Get<Node>(row));
+            g.Click(shown);
             Assert.Equal(expected, Stored(g, row));
+            Assert.True(g.Engine.Resources.Has(preview.SpritePath!), preview.SpritePath);
         }
     }
 
