@@ -9,7 +9,7 @@ namespace Pisti.Game.Match;
 /// </summary>
 public sealed class DrinkSide
 {
-    public static readonly Vector2 GlassSize = new(0.74f, 0.95f);
+    public static readonly Vector2 GlassSize = new(0.9f, 1.16f);
 
     private DrinkSide(Button drinkButton, Image drink, Vector2 servedAt, Vector2 emptyAt)
     {
