@@ -75,19 +75,19 @@ public sealed class LeaderboardBar : Behaviour
 
         background.AddChild(new Label("Place", "", 24f) { Bold = true, Position = new Vector2(left + 0.36f, league ? 0.03f : 0f), Size = new Vector2(0.6f, 0.4f), Outline = LoginUi.Outline, OutlineWidth = 2f, BlocksPointer = false });
         background.AddChild(new Image("Avatar", AccountManager.DEFAULT_AVATAR) { Position = new Vector2(left + 0.98f, 0f), Size = new Vector2(0.5f, 0.5f), BlocksPointer = false });
-        var nameWidth = league ? width - 2.75f : width - 2.6f;
+        var nameWidth = league ? width - 2.9f : width - 2.6f;
         var nameAt = new Vector2(left + 1.32f + nameWidth / 2f, league ? 0.1f : 0f);
         background.AddChild(new Label("Name", "", 22f) { Bold = true, Align = TextAlign.Left, Position = nameAt, Size = new Vector2(nameWidth, 0.34f), Outline = LoginUi.Outline, OutlineWidth = 1.5f, BlocksPointer = false });
         if (league)
         {
             background.AddChild(new Label("TxtSub", "", 17f) { Align = TextAlign.Left, Position = nameAt + new Vector2(0f, -0.24f), Size = new Vector2(nameWidth, 0.26f), Color = new Color(52, 224, 255), BlocksPointer = false });
-            var rank = background.AddChild(new Image("Rank", "Images/RankedPage/Ranks/BronzeBadge") { Position = new Vector2(width / 2f - 1.05f, 0.05f), Size = new Vector2(0.46f, 0.5f), BlocksPointer = false });
+            var rank = background.AddChild(new Image("Rank", "Images/RankedPage/Ranks/BronzeBadge") { Position = new Vector2(width / 2f - 1.25f, 0.05f), Size = new Vector2(0.46f, 0.5f), BlocksPointer = false });
             rank.AddChild(new Label("Txt", "", 15f) { Bold = true, Position = new Vector2(0f, -0.02f), Size = new Vector2(0.4f, 0.24f), Outline = LoginUi.Outline, OutlineWidth = 1.5f, BlocksPointer = false });
             rank.AddChild(new Label("Point", "", 20f) { Bold = true, Align = TextAlign.Left, Position = new Vector2(0.72f, -0.02f), Size = new Vector2(0.56f, 0.3f), Color = new Color(255, 196, 54), Outline = LoginUi.Outline, OutlineWidth = 1.5f, BlocksPointer = false });
-            var stars = rank.AddChild(new Node("Stars") { Position = new Vector2(0.62f, 0f) });
+            var stars = rank.AddChild(new Node("Stars") { Position = new Vector2(0.55f, 0f) });
             for (var i = 0; i < 3; i++)
             {
-                stars.AddChild(new Image("Star" + (i + 1), "Images/UI/Star") { Position = new Vector2(i * 0.24f, 0f), Size = new Vector2(0.22f, 0.22f), BlocksPointer = false });
+                stars.AddChild(new Image("Star" + (i + 1), "Images/UI/Star") { Position = new Vector2(i * 0.23f, 0f), Size = new Vector2(0.22f, 0.22f), BlocksPointer = false });
             }
         }
         else
