@@ -22,9 +22,20 @@ public sealed class ConnectionCutTests(ITestOutputHelper output)
         await using var server = await SeededServer.StartAsync();
         var random = new Random(13);
         var cuts = Enumerable.Range(0, TRIALS).Select(_ => (AwayFirst: random.Next(2) == 0, After: random.Next(3, 110))).ToArray();
-        var outcomes = new List<Trial>();
-        for (var batch = 0; batch < TRIALS; batch += AT_ONCE)
-            outcomes.AddRange(await Task.WhenAll(Enumerable.Range(batch, AT_ONCE).Select(i => Play(server, i, cuts[i].AwayFirst, cuts[i].After))));
+        // A trial starts as soon as one of those at once ends, so no slow trial holds the others back.
+        using var slots = new SemaphoreSlim(AT_ONCE);
+        var outcomes = await Task.WhenAll(Enumerable.Range(0, TRIALS).Select(async i =>
+        {
+            await slots.WaitAsync();
+            try
+            {
+                return await Play(server, i, cuts[i].AwayFirst, cuts[i].After);
+            }
+            finally
+            {
+                slots.Release();
+            }
+        }));
 
         await using var db = await server.DatabaseAsync();
         var counts = await db.MatchRecords.GroupBy(r => new { r.MatchId, r.AccountId }).Select(g => g.Count()).ToListAsync();
