@@ -24,6 +24,9 @@ public sealed class SceneManager
     /// <summary>The loaded scene's name ("" before the first load).</summary>
     public string ActiveSceneName => Active?.SceneName ?? "";
 
+    /// <summary>The scene shown after this frame: the one asked for, else the loaded one.</summary>
+    public string NextSceneName => requested ?? ActiveSceneName;
+
     /// <summary>The root of objects that outlive scene loads.</summary>
     public Scene Persistent { get; }
 

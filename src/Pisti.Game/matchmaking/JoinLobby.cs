@@ -86,7 +86,8 @@ public sealed class JoinLobby : Behaviour
     /// <summary>A match against the built-in opponent was asked for and its start is awaited.</summary>
     public bool playBotWaiting { get; private set; }
 
-    private string ActiveScene => Engine.Scenes.ActiveSceneName;
+    // An answer can come before the screen that asked is built; it is judged by the screen about to show.
+    private string ActiveScene => Engine.Scenes.NextSceneName;
 
     protected override void Start() => Engine.TargetFrameRate = 60;
 

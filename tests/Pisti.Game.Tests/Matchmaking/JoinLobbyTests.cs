@@ -48,6 +48,35 @@ public sealed class JoinLobbyTests
         }
     }
 
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(10, true)]
+    [InlineData(9, false)]
+    public async Task An_answer_that_comes_before_the_search_screen_is_built_is_acted_on(int normalGames, bool joined)
+    {
+        await using var g = HeadlessGame.Scripted();
+        g.Client.Prefs.SetNormalCountBackend(normalGames);
+        g.Load("Lobby");
+
+        // asked from the lobby outside a frame, answered before the next one builds the search screen
+        g.Client.JoinLobby.PlayQuickGame();
+        if (joined)
+            g.Rooms.Joined(1);
+        else if (normalGames >= 10)
+            g.Rooms.RandomJoinFailed();
+        else
+            g.Rooms.JoinRefused(JoinFailure.NotANewcomer);
+        g.Engine.StepFrames(2);
+
+        Assert.Equal("SearchRoom", g.Scene);
+        if (joined)
+            Assert.Equal((0, 1), (g.Rooms.Count("LeaveRoom"), g.Rooms.Count("JoinRandomRoom")));
+        else if (normalGames >= 10)
+            Assert.Equal("CreateRoom (any)", g.Rooms.Calls[^1]);
+        else
+            Assert.Equal("JoinRandomRoom", g.Rooms.Calls[^1]);
+    }
+
     [Fact]
     public async Task The_creator_sends_its_information_1_2_s_after_the_second_player_enters_and_the_screen_counts_down_into_the_match()
     {
