@@ -168,7 +168,10 @@ public sealed class GameClient : IAsyncDisposable
     /// <summary>The chat service's connection.</summary>
     public IChatService ChatService { get; }
 
-    /// <summary>Game invitations between friends, once the social part provides them.</summary>
+    /// <summary>The current game invitation's other party, kept across scenes.</summary>
+    public InvitationState Invitation { get; } = new();
+
+    /// <summary>Game invitations of the loaded lobby or match scene.</summary>
     public IGameInvitationManager? GameInvitations { get; set; }
 
     /// <summary>The friends list, once the social part provides it.</summary>

@@ -289,7 +289,7 @@ public sealed class FriendsPopupManager : Behaviour, IFriendsManager
             return;
         var bar = Bar(friendsContainer, entry);
         bar.AddChild(new Label("FriendStatus", client.Texts[FriendsTexts.Offline], 28f) { Position = new Vector2(1.3f, 0f), Size = new Vector2(1.8f, 0.6f), Color = OfflineColour, Bold = true });
-        var invite = bar.AddChild(SmallButton("I" + entry.AccountId, "Blue", FriendsTexts.Invite, 3.9f, () => client.GameInvitations?.SendGameEndRematch()));
+        var invite = bar.AddChild(SmallButton("I" + entry.AccountId, "Blue", FriendsTexts.Invite, 3.9f, () => client.GameInvitations?.InviteFriendButton(entry.AccountId, entry.DisplayName, entry.AvatarUrl)));
         invite.Interactable = false;
         Offline(bar);
         noFriends.Active = false;

@@ -5,6 +5,7 @@ using Pisti.Engine.Scenes;
 using Pisti.Game.Accounts;
 using Pisti.Game.Art;
 using Pisti.Game.Settings;
+using Pisti.Game.Social;
 
 namespace Pisti.Game.Lobby;
 
@@ -63,6 +64,7 @@ public static class LobbyScene
         var (levelBlack, levelPopup, levelText) = BuildLevelPopup(container);
         var (friendsBlack, friendsPopup) = BuildFriendsPopup(container, client, () => manager);
         var rating = RatingPopup.Create(container, client);
+        GameInvitationManager.Create(container, client);
 
         var rank = container.AddBehaviour(new RankSystem(client));
         manager = container.AddBehaviour(new LandingPageManager(client, rank, new LandingPageObjects(

@@ -121,6 +121,18 @@ public sealed class EndGameManager : MatchBehaviour
     /// <summary>The main button of both popups: a new search of the same kind, or a rematch offer after a friend match.</summary>
     public void NextGameButtonAction()
     {
+        // A rematch offer keeps the result popup: a refused one leaves both buttons working.
+        if (Prefs.GetMatchKind() == MatchKind.Friend)
+        {
+            if (!leaving)
+            {
+                State.Deck.ClearAllLists();
+                Client.GameInvitations?.SendGameEndRematch();
+            }
+
+            return;
+        }
+
         if (!Leave())
         {
             return;
@@ -131,18 +143,6 @@ public sealed class EndGameManager : MatchBehaviour
         {
             case MatchKind.Rank:
                 Client.JoinLobby.PlayRankGame();
-                break;
-            case MatchKind.Friend:
-                if (Client.GameInvitations is { } invitations)
-                {
-                    invitations.SendGameEndRematch();
-                }
-                else
-                {
-                    Log.LogWarning("No rematch offer sent: game invitations are not available");
-                    leaving = false;
-                }
-
                 break;
             default:
                 Client.JoinLobby.PlayQuickGame();

@@ -143,6 +143,8 @@ public static class GameScene
         var endGameProtector = scene.AddChild(new Image("EndGameProtector", "Images/UI/White") { Size = ScreenSize, Color = Color.Transparent, Active = false });
 
         var promotion = PromotionPopup.Build(scene);
+        // A rematch offer comes above the result popup.
+        Social.GameInvitationManager.Create(scene, client);
 
         // Rising points are drawn over everything, the promotion popup's "+5" included.
         scene.AddChild(new Node("PointCollector"));

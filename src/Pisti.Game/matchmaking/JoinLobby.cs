@@ -35,11 +35,15 @@ public sealed class JoinLobby : Behaviour
     private const double FRIEND_JOIN_DELAY = 0.5;
     private const int LEAVING_CHECKS = 10;
 
+    /// <summary>How long the invited friend waits in the friend room for the inviter before going back.</summary>
+    public const double FRIEND_WAIT = 30;
+
     private readonly GameClient client;
     private readonly IRoomService rooms;
     private readonly ILogger log;
     private bool reconnectLoop;
     private bool leavingOnPurpose;
+    private int friendRequests;
 
     // The room the current request joined; any other room held on the search screen is left over from before.
     private string? searchRoom;
@@ -142,6 +146,17 @@ public sealed class JoinLobby : Behaviour
         if (state != "Join")
         {
             rooms.CreateRoom(roomName, FriendRoom);
+            var request = ++friendRequests;
+            Run(async () =>
+            {
+                await Wait(FRIEND_WAIT);
+                // The inviter never came: the search screen is not left waiting for ever.
+                if (request == friendRequests && ActiveScene == SearchRoomScene.NAME && client.SearchRoom is { IsLooking: true } && rooms.Room?.Players.Length != 2)
+                {
+                    log.LogInformation("The friend did not come to the friend room; back to the lobby");
+                    LeavingRoomInSearch();
+                }
+            });
             return;
         }
 
@@ -462,6 +477,14 @@ public sealed class JoinLobby : Behaviour
         if (failure == JoinFailure.NotANewcomer && (ActiveScene == SearchRoomScene.NAME || playBotWaiting))
         {
             rooms.JoinRandomRoom(CurrentSearch);
+            return;
+        }
+
+        // A friend room that could not be made or entered ends the invitation.
+        if (ActiveScene == SearchRoomScene.NAME && client.Prefs.GetMatchKind() == MatchKind.Friend && client.SearchRoom is { IsLooking: true })
+        {
+            log.LogWarning("The friend room could not be entered ({Failure}); back to the lobby", failure);
+            LeavingRoomInSearch();
             return;
         }
 

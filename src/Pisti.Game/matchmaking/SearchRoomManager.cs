@@ -100,6 +100,7 @@ public sealed class SearchRoomManager : Behaviour
     {
         client.Match.Turn.ForgetSeat();
         Lobby.SearchStarts();
+        client.Invitation.Free();
 
         var type = client.Prefs.GetMatchKind();
         if (type != MatchKind.Friend)

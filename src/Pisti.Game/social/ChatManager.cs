@@ -216,19 +216,30 @@ public sealed class ChatManager : IChatManager
     {
         var own = client.Prefs.GetAccountId();
         var sender = message.Sender;
-        switch (Scene)
+        log.LogInformation("{Sender}{Text}", sender, message.Text);
+        if (InvitationMessage.Parse(message.Text) is { } invitation)
         {
-            case LobbyScene.NAME:
-                if (sender != own && client.Prefs.GetInvPerm() == 0 && InvitationMessage.Parse(message.Text) is { } invitation)
-                    InvitationReceived?.Invoke(sender, invitation);
-                log.LogInformation("{Sender}{Text}", sender, message.Text);
-                break;
-            case Match.GameScene.NAME:
-                OnMatchMessage(message, own);
-                break;
-            default:
-                log.LogInformation("{Sender}{Text}", sender, message.Text);
-                break;
+            if (sender != own)
+                OnInvitation(sender, invitation);
+            return;
+        }
+        if (Scene == Match.GameScene.NAME)
+            OnMatchMessage(message, own);
+    }
+
+    // Invitations are shown in the lobby and, from the last opponent, after a match; a request that cannot be shown is refused at once.
+    private void OnInvitation(string sender, InvitationMessage invitation)
+    {
+        if (client.Prefs.GetInvPerm() != 0)
+            return;
+        var shown = Scene == LobbyScene.NAME
+            || (Scene == Match.GameScene.NAME && !client.Match.gameRunning && sender == client.JoinLobby.opponentUserId);
+        if (shown && InvitationReceived is { } listeners)
+            listeners(sender, invitation);
+        else if (invitation.Code == InvitationMessage.REQUEST)
+        {
+            log.LogInformation("Invitation of {Sender} refused: busy in {Scene}", sender, Scene);
+            SendPrivateChatMessage(sender, InvitationText.Refused);
         }
     }
 
@@ -236,32 +247,14 @@ public sealed class ChatManager : IChatManager
     {
         var sender = message.Sender;
         var opponent = client.JoinLobby.opponentUserId;
-        if (!client.Match.gameRunning && sender == opponent)
-        {
-            if (sender != own && client.Prefs.GetInvPerm() == 0 && InvitationMessage.Parse(message.Text) is { } rematch)
-            {
-                log.LogInformation("In Game Inv Works");
-                InvitationReceived?.Invoke(sender, rematch);
-            }
-            else
-            {
-                log.LogInformation("{Sender}{Text}", sender, message.Text);
-            }
-            return;
-        }
         var taunts = client.Table?.Taunt;
-        // Chat turned off on either side shows nothing, whatever a client sends.
-        if (client.JoinLobby.opponentChatPerm != "0" || client.Prefs.GetChatPerm() == 1 || taunts is null)
-        {
-            log.LogInformation("{Sender}{Text}", sender, message.Text);
+        // After the match the last opponent's words are no longer shown; chat turned off on either side shows nothing.
+        if ((!client.Match.gameRunning && sender == opponent) || client.JoinLobby.opponentChatPerm != "0" || client.Prefs.GetChatPerm() == 1 || taunts is null)
             return;
-        }
         if (sender == own)
             InGameChatDemons(taunts.messageGoing, message.Text);
         else if (sender == opponent)
             InGameChatDemons(taunts.messageComing, message.Text);
-        else
-            log.LogInformation("{Sender}{Text}", sender, message.Text);
     }
 
     private static void AddOnce(List<string> list, string id)

@@ -32,4 +32,7 @@ public enum JoinFailure
 
     /// <summary>A one-seat room with the built-in opponent is only for a newcomer; search a random room instead.</summary>
     NotANewcomer = 9,
+
+    /// <summary>The room is two friends' by invitation, and this account was not invited.</summary>
+    NotInvited = 10,
 }

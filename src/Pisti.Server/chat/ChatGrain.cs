@@ -17,6 +17,7 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
 
     private readonly HashSet<string> friends = [];
     private readonly HashSet<string> registered = [];
+    private readonly HashSet<string> invitedBy = [];
     private IChatObserver? observer;
     private string? connectionId;
     private IGrainTimer? keepAlive;
@@ -86,6 +87,8 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
             log.LogInformation("Private message of {AccountId} to {Recipient} refused: neither friends nor in one room", Id, recipient);
             return false;
         }
+        if (text == InvitationText.Refused)
+            invitedBy.Remove(recipient);
         // The sender's own copy feeds its own bubble in a match.
         _ = observer?.MessageReceived(Id, recipient, text);
         return true;
@@ -110,9 +113,18 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
             || (senderRoom is not null && senderRoom == room)
             || (senderLastRoom is not null && senderLastRoom == lastRoom && InvitationText.IsInvitation(text));
         if (allowed)
+        {
+            // The friend room of an inviter is opened only by the player it invited, and only while the invitation stands.
+            if (text.StartsWith(InvitationText.RequestPrefix, StringComparison.Ordinal))
+                invitedBy.Add(sender);
+            else if (text == InvitationText.Refused)
+                invitedBy.Remove(sender);
             _ = observer?.MessageReceived(sender, Id, text);
+        }
         return Task.FromResult(allowed);
     }
+
+    public Task<bool> TakeInvitation(string inviterId) => Task.FromResult(invitedBy.Remove(inviterId));
 
     public async Task FriendsChanged() => Refresh(await friendsOf.OfAsync(Id));
 

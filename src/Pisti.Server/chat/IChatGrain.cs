@@ -43,6 +43,10 @@ public interface IChatGrain : IGrainWithStringKey
     [OneWay, Alias("FriendsChanged")]
     Task FriendsChanged();
 
+    /// <summary>Takes the open game invitation of <paramref name="inviterId"/> to this player: true once per invitation.</summary>
+    [Alias("TakeInvitation")]
+    Task<bool> TakeInvitation(string inviterId);
+
     [OneWay, Alias("EnteredRoom")]
     Task EnteredRoom(string room);
 

@@ -6,8 +6,9 @@ namespace Pisti.Server.Rooms;
 [Alias("IRoomGrain")]
 public interface IRoomGrain : IGrainWithStringKey
 {
+    /// <summary>Creates the room; when <paramref name="members"/> is not empty, only those accounts may take its seats.</summary>
     [Alias("Create")]
-    Task<RoomJoinData> Create(RoomMemberData member, RoomOptionsData options);
+    Task<RoomJoinData> Create(RoomMemberData member, RoomOptionsData options, string[] members);
 
     [Alias("Join")]
     Task<RoomJoinData> Join(RoomMemberData member);

@@ -27,11 +27,14 @@ internal sealed class RoomGrain(
     private readonly Dictionary<(RoomTimerKind, int), (ITimer Timer, long Generation)> timers = [];
     private readonly List<object> pending = [];
     private RoomOptionsData? options;
+    private string[] members = [];
     private MatchAuthority? match;
     private bool open;
     private bool listed;
     private int nextActor = 1;
-    private long attachments;
+    // A connection tells a newer stay in a room by a larger number; a room made again under the same
+    // name (every rematch) must therefore go on counting above the last one, not start at one.
+    private long attachments = DateTime.UtcNow.Ticks;
     private long timerGenerations;
     private IRoomGrain? self;
     private string? name;
@@ -41,11 +44,12 @@ internal sealed class RoomGrain(
     // Made once: a grain reference is built by reflection, and every move re-arms a timer that needs one.
     private IRoomGrain Self => self ??= this.AsReference<IRoomGrain>();
 
-    public async Task<RoomJoinData> Create(RoomMemberData member, RoomOptionsData roomOptions)
+    public async Task<RoomJoinData> Create(RoomMemberData member, RoomOptionsData roomOptions, string[] roomMembers)
     {
         if (options is not null)
             return RoomJoinData.Failed(JoinFailure.NameTaken, Name);
         options = roomOptions;
+        members = roomMembers;
         open = roomOptions.IsOpen;
         var policy = roomOptions.MaxPlayers == 1 ? BotPolicy.AtOnce
             : roomOptions.IsVisible && roomOptions.IsOpen ? BotPolicy.AfterWait
@@ -62,6 +66,8 @@ internal sealed class RoomGrain(
         var seat = seats.Find(s => s.AccountId == member.AccountId);
         if (seat is not null)
             return Attach(seat, member, lastSeq: long.MaxValue);
+        if (members.Length > 0 && !members.Contains(member.AccountId))
+            return RoomJoinData.Failed(JoinFailure.NotInvited, Name);
         if (seats.Count >= options.MaxPlayers)
             return RoomJoinData.Failed(JoinFailure.Full, Name);
         if (!open)
@@ -239,6 +245,7 @@ internal sealed class RoomGrain(
             timer.Timer.Dispose();
         timers.Clear();
         options = null;
+        members = [];
         match = null;
         open = false;
         UpdateListing();

@@ -68,9 +68,17 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
         // The room with the built-in opponent is for newcomers; anyone else meets people.
         if (options.MaxPlayers == 1 && !await standing.IsNewcomerAsync(AccountId, Context.ConnectionAborted))
             return JoinResult.Failed(JoinFailure.NotANewcomer);
+        // A room named by an account is that player's friend room: only the friend it invited opens it, and only the two play in it.
+        string[] members = [];
+        if (name is not null && FriendRoomName.IsAccountId(name))
+        {
+            if (options.MaxPlayers != 2 || options.IsVisible || !await Chat().TakeInvitation(name))
+                return JoinResult.Failed(JoinFailure.NotInvited);
+            members = [name, AccountId];
+        }
         await LeaveCurrent();
         var room = grains.GetGrain<IRoomGrain>(name ?? Guid.NewGuid().ToString("N"));
-        return Entered(room, await room.Create(Member(options.Search), RoomOptionsData.From(options)));
+        return Entered(room, await room.Create(Member(options.Search), RoomOptionsData.From(options), members));
     }
 
     public async Task<JoinResult> JoinRoom(string? name)

@@ -215,15 +215,19 @@ public sealed class EndPopupTests
     [InlineData("Friend", "Return", "Game")]
     public async Task Home_leads_to_the_lobby_the_main_button_to_a_new_search_or_a_rematch_offer(string gameType, string press, string scene)
     {
-        var chat = new FakeChatManager();
-        await using var t = Table(gameType, "ENG", "1", 0, beforeStart: client => client.GameInvitations = chat);
+        await using var t = Table(gameType, "ENG", "1", 0, beforeStart: client =>
+        {
+            var lobby = client.JoinLobby;
+            lobby.SetOpponentInformation("Berk", "4", 0, "OPP", "0", "0");
+        });
         t.Rooms.Deliver(EventCode.GameEnd, "lose", "20", "0", "61", "3", "K");
+        bool Offered() => t.Client.Invitation.playerBusy && t.Engine.Scenes.Find("InvitationSenderPopup") is { Active: true };
 
         // a key before the popup has grown does nothing
         t.Engine.AdvanceSeconds(1.0);
         t.Backend.PressKey(Key.Return);
         t.Engine.StepFrames(2);
-        Assert.Equal(0, chat.Rematches);
+        Assert.False(Offered());
 
         t.Engine.AdvanceSeconds(1.0);
         var popup = t.Table.EndGame.endLosePopup;
@@ -242,16 +246,12 @@ public sealed class EndPopupTests
 
         t.Engine.StepFrames(3);
         Assert.Equal(scene, t.Engine.Scenes.ActiveSceneName);
-        Assert.Equal(gameType == "Friend" ? 1 : 0, chat.Rematches);
+        Assert.Equal(gameType == "Friend", Offered());
         Assert.Equal(gameType, t.Client.Prefs.GetGameType());
         Assert.Empty(t.Deck.playerCards);
-
-        // a second press starts nothing more
         if (scene == "Game")
         {
-            t.Backend.Click(popup.MainButton);
-            t.Engine.StepFrames(2);
-            Assert.Equal(1, chat.Rematches);
+            Assert.Equal(("OPP", "Berk", "4"), (t.Client.Invitation.invUserId, t.Client.Invitation.invName, t.Client.Invitation.invAvatar));
         }
     }
 

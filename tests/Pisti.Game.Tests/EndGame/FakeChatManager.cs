@@ -2,8 +2,8 @@ using Pisti.Game.Match;
 
 namespace Pisti.Game.Tests.EndGame;
 
-/// <summary>The chat service's friend lists as the end of the match reads and fills them; also takes the rematch offer.</summary>
-internal sealed class FakeChatManager : IChatManager, IGameInvitationManager
+/// <summary>The chat service's friend lists as the end of the match reads and fills them.</summary>
+internal sealed class FakeChatManager : IChatManager
 {
     public List<string> friendsAddList { get; } = [];
 
@@ -12,8 +12,6 @@ internal sealed class FakeChatManager : IChatManager, IGameInvitationManager
     IReadOnlyList<string> IChatManager.friendsAddList => friendsAddList;
 
     IReadOnlyList<string> IChatManager.requestedFriendList => requestedFriendList;
-
-    public int Rematches { get; private set; }
 
     public void ChangeOnlineStatus(string status)
     {
@@ -34,6 +32,4 @@ internal sealed class FakeChatManager : IChatManager, IGameInvitationManager
             requestedFriendList.Add(accountId);
         }
     }
-
-    public void SendGameEndRematch() => Rematches++;
 }
