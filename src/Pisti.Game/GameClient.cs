@@ -174,6 +174,9 @@ public sealed class GameClient : IAsyncDisposable
     /// <summary>Game invitations of the loaded lobby or match scene.</summary>
     public IGameInvitationManager? GameInvitations { get; set; }
 
+    /// <summary>The profile popup of the loaded lobby.</summary>
+    public UserProfileManager? Profiles { get; set; }
+
     /// <summary>The friends list, once the social part provides it.</summary>
     public IFriendsManager? Friends { get; set; }
 

@@ -311,6 +311,9 @@ public sealed class FriendsPopupManager : Behaviour, IFriendsManager
         client.Accounts.SetPlayerAvatar(entry.AvatarUrl.Length > 0 ? entry.AvatarUrl : "99", picture);
         var name = entry.DisplayName.Length > 0 ? entry.DisplayName : entry.AccountId;
         bar.AddChild(new Label("FriendName", name, 30f) { Position = new Vector2(-1.65f, 0f), Size = new Vector2(4.1f, 0.6f), Align = TextAlign.Left, Bold = true });
+        // The picture and the name open the player's profile.
+        var id = entry.AccountId;
+        bar.AddChild(new Button("P" + id, null, () => client.Profiles?.ProfilePopupToggle(id)) { Position = new Vector2(-2.6f, 0f), Size = new Vector2(4.6f, 0.9f), Color = Color.White.WithAlpha(0f) });
         Layout();
         return bar;
     }

@@ -273,6 +273,8 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     public void QuitYesButton() => client.Exit(0);
 
     /// <summary>Opens or closes the friends popup; the friends list fills and clears its content.</summary>
+    public void OwnProfile() => client.Profiles?.ProfilePopupToggle(client.Prefs.GetAccountId());
+
     public void FriendsPopupToggle()
     {
         if (!friendsPopup.Active)

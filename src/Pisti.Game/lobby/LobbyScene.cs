@@ -64,6 +64,7 @@ public static class LobbyScene
         var (levelBlack, levelPopup, levelText) = BuildLevelPopup(container);
         var (friendsBlack, friendsPopup) = BuildFriendsPopup(container, client, () => manager);
         var rating = RatingPopup.Create(container, client);
+        UserProfileManager.Create(container, client);
         GameInvitationManager.Create(container, client);
 
         var rank = container.AddBehaviour(new RankSystem(client));
@@ -90,6 +91,8 @@ public static class LobbyScene
         var frame = info.AddChild(new Image("PlayerPictureContainer", LobbyArt.AvatarRing) { Position = new Vector2(-1.15f, 0f), Size = new Vector2(1.18f, 1.18f), BlocksPointer = false });
         var picture = info.AddChild(new Image("PlayerPicture", AccountManager.DEFAULT_AVATAR) { Position = frame.Position, Size = new Vector2(0.98f, 0.98f), BlocksPointer = false });
         picture.SiblingIndex = 0;
+        // The own picture opens the own profile.
+        info.AddChild(new Button("ProfileButton", null, () => manager()?.OwnProfile()) { Position = frame.Position, Size = frame.Size, Color = Color.White.WithAlpha(0f) });
         var name = info.AddChild(new Label("PlayerName", "", 34f) { Bold = true, Align = TextAlign.Left, Position = new Vector2(1.55f, 0.22f), Size = new Vector2(3.6f, 0.5f), Outline = LoginUi.Outline });
 
         var star = info.AddChild(new Image("LevelStar", "Images/UI/Star") { Position = new Vector2(-0.05f, -0.25f), Size = new Vector2(0.6f, 0.6f), BlocksPointer = false });

@@ -56,6 +56,9 @@ public sealed class HttpBackendService : IBackendService, IDisposable
     public Task<BackendResult<PlayerProfile>> GetPlayerProfileAsync(string accountId) =>
         Call(() => Send<PlayerProfile>(HttpMethod.Get, BackendRoutes.ProfilePath(accountId), null));
 
+    public Task<BackendResult<LeagueProfile>> GetLeagueProfileAsync(string accountId) =>
+        Call(() => Send<LeagueProfile>(HttpMethod.Get, BackendRoutes.LeagueProfilePath(accountId), null));
+
     public Task<BackendOutcome> UpdateAvatarUrlAsync(string avatarUrl) =>
         Call(() => SendNoAnswer(HttpMethod.Post, BackendRoutes.AvatarUrl, new UpdateAvatarUrlRequest(avatarUrl)));
 

@@ -28,6 +28,9 @@ public interface IBackendService
     /// <summary>Reads a player's display name and avatar url.</summary>
     Task<BackendResult<PlayerProfile>> GetPlayerProfileAsync(string accountId);
 
+    /// <summary>Reads what another player's league profile shows; a 404 for an unknown or deleted player.</summary>
+    Task<BackendResult<LeagueProfile>> GetLeagueProfileAsync(string accountId);
+
     /// <summary>Sets the player's avatar url.</summary>
     Task<BackendOutcome> UpdateAvatarUrlAsync(string avatarUrl);
 

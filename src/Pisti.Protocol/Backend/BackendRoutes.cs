@@ -26,6 +26,9 @@ public static class BackendRoutes
     /// <summary>GET <c>/api/backend/profiles/{accountId}</c>: a <see cref="PlayerProfile"/>.</summary>
     public const string Profile = "/api/backend/profiles/{accountId}";
 
+    /// <summary>GET <c>/api/backend/profiles/{accountId}/league</c>: a <see cref="LeagueProfile"/>; 404 for an unknown or deleted player.</summary>
+    public const string LeagueProfile = "/api/backend/profiles/{accountId}/league";
+
     /// <summary>POST <see cref="UpdateDisplayNameRequest"/>: the caller's <see cref="PlayerProfile"/> after the change.</summary>
     public const string DisplayName = "/api/backend/profile/display-name";
 
@@ -72,6 +75,10 @@ public static class BackendRoutes
     /// <summary>The path of a player's profile.</summary>
     /// <param name="accountId">The player's account id.</param>
     public static string ProfilePath(string accountId) => "/api/backend/profiles/" + Uri.EscapeDataString(accountId);
+
+    /// <summary>The path of a player's league profile.</summary>
+    /// <param name="accountId">The player's account id.</param>
+    public static string LeagueProfilePath(string accountId) => ProfilePath(accountId) + "/league";
 
     /// <summary>The path of another player's public user data.</summary>
     /// <param name="accountId">The player's account id.</param>

@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.EntityFrameworkCore;
 using Pisti.Protocol.Backend;
+using Pisti.Rules;
 using Pisti.Server.Sessions;
 
 namespace Pisti.Server.Backend;
@@ -16,9 +17,16 @@ public static class ProfileApi
         StatisticNames.Protection,
     ];
 
+    // What a league profile shows of another player besides the rewards.
+    private static readonly string[] LeagueStatistics =
+    [
+        StatisticNames.GameCount, StatisticNames.RankPisti, StatisticNames.RankWin, StatisticNames.MostPistiRank, StatisticNames.PlayerRank,
+    ];
+
     public static RouteGroupBuilder MapProfileApi(this RouteGroupBuilder group)
     {
         group.MapGet(BackendRoutes.Profile, Read);
+        group.MapGet(BackendRoutes.LeagueProfile, ReadLeague);
         group.MapPost(BackendRoutes.DisplayName, SetDisplayName);
         group.MapPost(BackendRoutes.AvatarUrl, SetAvatarUrl);
         return group;
@@ -37,6 +45,32 @@ public static class ProfileApi
         return await db.Accounts.AnyAsync(a => a.Id == accountId, cancel)
             ? TypedResults.Ok(new PlayerProfile(accountId, "", ""))
             : Problems.NotFound("There is no such player.");
+    }
+
+    private static async Task<Results<Ok<LeagueProfile>, ProblemHttpResult>> ReadLeague(
+        string accountId, IDbContextFactory<PistiDbContext> databases, BackendClock clock, CancellationToken cancel)
+    {
+        await using var db = await databases.CreateDbContextAsync(cancel);
+        var profile = await FindAsync(db, accountId, cancel);
+        if (profile is null && !await db.Accounts.AnyAsync(a => a.Id == accountId, cancel))
+            return Problems.NotFound("There is no such player.");
+        var now = clock.UtcNow;
+        var shown = LeagueStatistics.Concat(RewardTable.AllIds).ToHashSet();
+        var rows = await db.Set<Statistic>().AsNoTracking()
+            .Where(s => s.AccountId == accountId && shown.Contains(s.Name))
+            .Select(s => new { s.Name, s.Version, s.Value })
+            .ToListAsync(cancel);
+        var statistics = rows.GroupBy(r => r.Name)
+            .Select(g =>
+            {
+                var version = StatisticPeriods.VersionOf(g.Key, now);
+                return new StatisticValue(g.Key, g.FirstOrDefault(r => r.Version == version)?.Value ?? 0, version);
+            })
+            .OrderBy(s => s.Name, StringComparer.Ordinal)
+            .ToList();
+        var board = StatisticNames.PlayerRank;
+        var position = await Leaderboards.PositionAsync(db, board, StatisticPeriods.VersionOf(board, now), accountId, cancel);
+        return TypedResults.Ok(new LeagueProfile(profile ?? new PlayerProfile(accountId, "", ""), statistics, position));
     }
 
     private static async Task<Results<Ok<PlayerProfile>, ProblemHttpResult>> SetDisplayName(

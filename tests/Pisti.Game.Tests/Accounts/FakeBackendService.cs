@@ -112,6 +112,14 @@ public sealed class FakeBackendService(MainThreadQueue mainThread) : IBackendSer
         return Answer(BackendResult<PlayerProfile>.Success(profile));
     }
 
+    public Task<BackendResult<LeagueProfile>> GetLeagueProfileAsync(string accountId)
+    {
+        Calls.Add($"GetLeagueProfile {accountId}");
+        return Answer(Profiles.TryGetValue(accountId, out var profile)
+            ? BackendResult<LeagueProfile>.Success(new LeagueProfile(profile, [], null))
+            : BackendResult<LeagueProfile>.Failure(new BackendError(404, "", "There is no such player.")));
+    }
+
     public Task<BackendOutcome> UpdateAvatarUrlAsync(string avatarUrl)
     {
         Calls.Add($"UpdateAvatarUrl {avatarUrl}");

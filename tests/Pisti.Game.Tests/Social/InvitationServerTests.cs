@@ -32,13 +32,12 @@ public sealed class InvitationServerTests
 
         await InviteFromFriendsListAsync(run, ayse, berk);
         Assert.Equal(ayse.Client.Prefs.GetPlayerName(), berk.Find<Label>("InvitationReceiverPopup/InvitationName").Text);
-        Assert.StartsWith("Waiting for Response..", ayse.Find<Label>("InvitationSenderPopup/WaitingTxt").Text);
         berk.Click("InvitationReceiverPopup/AcceptInv");
 
         await run.Until(() => ayse.Scene == GameScene.NAME && berk.Scene == GameScene.NAME, "both at the friend table");
         Assert.Equal(ayseId, ayse.Client.Rooms.Room!.Name);
         Assert.Equal(ayseId, berk.Client.Rooms.Room!.Name);
-        Assert.Equal(berkId, ayse.Client.JoinLobby.opponentUserId);
+        await run.Until(() => ayse.Client.JoinLobby.opponentUserId == berkId, "Berk as Ayşe's opponent");
         cem.Client.Rooms.JoinRoom(ayseId);
         await run.Until(() => refusals.Count == 2, "Cem's join refused");
         Assert.Equal([JoinFailure.NotInvited, JoinFailure.NotInvited], refusals);
@@ -117,6 +116,8 @@ public sealed class InvitationServerTests
         await run.Until(() => bar() is { } b && b.Get<Label>("FriendStatus").Text == "Online", "the friend's bar online");
         inviter.Click(bar()!.Get<Node>("I" + id));
         Assert.True(Shown(inviter, "InvitationSenderPopup"));
+        // The dots advance once at the opening.
+        Assert.Equal("Waiting for Response..", inviter.Find<Label>("InvitationSenderPopup/WaitingTxt").Text);
         if (expectShown)
         {
             await run.Until(() => Shown(friend, "InvitationReceiverPopup"), "the invitation shown");
