@@ -217,6 +217,7 @@ public sealed class EndGameManager : MatchBehaviour
 
         Shown = end;
         Table.Settings.CloseAll();
+        Table.Taunt.ClosePopup();
         return end;
     }
 

@@ -96,6 +96,15 @@ public sealed class TauntManager : MatchBehaviour
         PopIn(container);
     }
 
+    /// <summary>Closes the popup if it is open, as the end of the match does: its chat line would take the keys of the end popup.</summary>
+    public void ClosePopup()
+    {
+        if (State.tauntToggle)
+        {
+            TauntPopupToggle();
+        }
+    }
+
     /// <summary>A taunt button of the popup: sends the taunt, closes the popup, starts the cooldown and shows the own bubble.</summary>
     public void TauntButtons(string tauntName)
     {

@@ -105,7 +105,7 @@ public sealed class TauntTests
     }
 
     [Fact]
-    public async Task Keys_type_into_the_chat_line_and_Esc_closes_the_popup_without_opening_the_menu()
+    public async Task Keys_type_into_the_chat_line_and_Esc_or_the_end_of_the_match_close_the_popup()
     {
         await using var t = new TableFixture();
         var taunts = t.Table.Taunt;
@@ -123,6 +123,13 @@ public sealed class TauntTests
         Assert.False(taunts.tauntContainer.Active);
         Assert.False(t.Find<Image>("SettingPopup").Active);
         Assert.Equal(TauntManager.TOGGLE_ON, taunts.TauntButton.SpritePath);
+
+        // The end of the match closes an open popup, so that its keys reach the end popup.
+        Click(t, taunts.TauntButton);
+        t.Rooms.Deliver(EventCode.GameEnd, "lose", "20", "0", "61", "3", "K");
+        t.Engine.AdvanceSeconds(0.5);
+        Assert.False(taunts.tauntContainer.Active);
+        Assert.False(taunts.messageInputCon.IsFocused);
     }
 
     [Fact]
