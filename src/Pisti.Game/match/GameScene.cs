@@ -43,11 +43,8 @@ public static class GameScene
 
         var gameBg = scene.AddChild(new Image("GameBg") { Size = ScreenSize, BlocksPointer = false });
         var fligran = scene.AddChild(new Image("Fligran") { Size = new Vector2(7.2f, 3.6f), Position = MiddleAt, BlocksPointer = false, Active = false });
-        // The tier badges flank the caption: the emblem above it lies under the middle pile.
-        foreach (var (name, x) in new[] { ("Badge", -2.45f), ("BadgeRight", 2.45f) })
-        {
-            fligran.AddChild(new Image(name) { Position = new Vector2(x, -1.18f), Size = new Vector2(0.62f, 0.68f), Opacity = 0.5f, BlocksPointer = false, Active = false });
-        }
+        // The tier badge sits under the caption: the emblem above it lies under the middle pile.
+        fligran.AddChild(new Image("Badge") { Position = new Vector2(0f, -1.8f), Size = new Vector2(0.5f, 0.55f), Opacity = 0.55f, BlocksPointer = false, Active = false });
 
 
         var opponentCardContainer = scene.AddChild(new Image("OpponentCardContainer") { Position = OpponentHandAt + new Vector2(0f, 0.1f), Size = new Vector2(5.8f, 2.4f) });

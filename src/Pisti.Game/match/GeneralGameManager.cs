@@ -19,13 +19,10 @@ public sealed class GeneralGameManager : MatchBehaviour
         {
             fligran.SpritePath = Client.Texts[MatchTexts.LeagueWatermark];
             fligran.Active = true;
-            // Beside the caption, the badge of the player's own tier.
-            var tier = League.EndGameBadgeSprite(Client.JoinLobby.playerRank);
-            foreach (var badge in new[] { fligran.Get<Image>("Badge"), fligran.Get<Image>("BadgeRight") })
-            {
-                badge.SpritePath = tier;
-                badge.Active = tier is not null;
-            }
+            // Under the caption, the badge of the player's own tier.
+            var badge = fligran.Get<Image>("Badge");
+            badge.SpritePath = League.EndGameBadgeSprite(Client.JoinLobby.playerRank);
+            badge.Active = badge.SpritePath is not null;
         }
         else
         {
