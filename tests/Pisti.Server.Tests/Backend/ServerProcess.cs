@@ -44,8 +44,10 @@ internal sealed class ServerProcess : IAsyncDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // One collector heap: several servers start beside the other tests, and a heap and collector thread per core each would crowd them.
+        // One collector heap: several servers start beside the other tests, and a heap and collector thread per core each
+        // would crowd them. No profiling of first-tier code: a test server lives seconds, mostly starting up.
         start.Environment["DOTNET_gcServer"] = "0";
+        start.Environment["DOTNET_TieredPGO"] = "0";
         foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Pisti.Server.dll"), "--urls", $"http://127.0.0.1:{port}", $"--Pisti:DataFolder={dataFolder}" }.Concat(settings))
             start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;
