@@ -66,7 +66,8 @@ public sealed class GameClient : IAsyncDisposable
         Backend = new BackendManager(this);
         Accounts = new AccountManager(this);
         Prefs = new PlayerPrefsManager(
-            new PreferencesFile(Path.Combine(platform.DataFolder, PreferencesFile.FILE_NAME), engine.LoggerFactory.CreateLogger<PreferencesFile>()),
+            // The window writes behind, so a frame never waits for the disk; headless runs stay step for step the same.
+            new PreferencesFile(Path.Combine(platform.DataFolder, PreferencesFile.FILE_NAME), engine.LoggerFactory.CreateLogger<PreferencesFile>(), writeBehind: !engine.Backend.IsHeadless),
             secrets,
             platform,
             Backend,

@@ -8,9 +8,12 @@ namespace Pisti.Engine.Storage;
 
 /// <summary>
 /// A durable store of text and integer values under text keys, kept in one file. Every write
-/// replaces the file atomically and flushes it to disk before returning; the replaced file is kept
-/// as a backup. A damaged file (its checksum does not match) is replaced on load by the backup or,
-/// without a good backup, by an empty store, with a warning in the log. Values are never logged.
+/// replaces the file atomically and flushes it to disk: before returning, or, for a store that writes
+/// behind, on a background thread, so the caller never waits for the disk (<see cref="Flush"/> waits for
+/// the writes made so far; a store opened on the same path, and the end of the process, wait for them too).
+/// The replaced file is kept as a backup. A damaged file (its checksum does not match) is replaced on
+/// load by the backup or, without a good backup, by an empty store, with a warning in the log. Values
+/// are never logged.
 /// </summary>
 /// <remarks>Not thread-safe: use it from the main thread. Other processes reading the same file always
 /// see a whole file.</remarks>
@@ -24,14 +27,18 @@ public sealed class PreferencesFile
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly ILogger logger;
+    private readonly BackgroundFileWriter? writer;
 
     /// <summary>Opens the store at <paramref name="path"/>, creating its folder when missing, and loads it.</summary>
     /// <param name="path">The file; its backup is the same path with ".bak" appended.</param>
     /// <param name="logger">Receives recovery and write-failure lines.</param>
-    public PreferencesFile(string path, ILogger logger)
+    /// <param name="writeBehind">True to write on a background thread rather than before each write returns.</param>
+    public PreferencesFile(string path, ILogger logger, bool writeBehind = false)
     {
         Path = System.IO.Path.GetFullPath(path);
         this.logger = logger;
+        BackgroundFileWriter.FlushPending(Path);
+        writer = writeBehind ? BackgroundFileWriter.For(Path) : null;
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         try
         {
@@ -60,6 +67,9 @@ public sealed class PreferencesFile
 
     /// <summary>The integer under <paramref name="key"/>; 0 when missing or when the key holds a text.</summary>
     public int GetInt(string key) => ints.GetValueOrDefault(key);
+
+    /// <summary>Waits until every write made so far is on disk (or failed, which is logged).</summary>
+    public void Flush() => writer?.Flush();
 
     /// <summary>Stores a text (replacing a value of either kind) and saves at once.</summary>
     public void SetText(string key, string value)
@@ -109,6 +119,12 @@ public sealed class PreferencesFile
 
     private void Save()
     {
+        if (writer is not null)
+        {
+            writer.Queue(Encode(), BackupPath, logger);
+            return;
+        }
+
         try
         {
             AtomicFile.Write(Path, Encode(), BackupPath);

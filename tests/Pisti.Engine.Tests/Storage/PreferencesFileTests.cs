@@ -13,10 +13,13 @@ public sealed class PreferencesFileTests : IDisposable
 
     private string PrefsPath => Path.Combine(folder.FullName, PreferencesFile.FILE_NAME);
 
-    [Fact]
-    public void Values_survive_a_reopen_and_missing_or_other_kind_keys_read_as_defaults()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Values_survive_a_reopen_and_missing_or_other_kind_keys_read_as_defaults(bool writeBehind)
     {
-        var prefs = new PreferencesFile(PrefsPath, new FakeLogger());
+        // Opened again at once: a store that writes behind still has its writes under way.
+        var prefs = new PreferencesFile(PrefsPath, new FakeLogger(), writeBehind);
         prefs.SetText("Player Name", "Gülşah İğdır \"quoted\"\n");
         prefs.SetInt("Player Rank", -42);
         prefs.SetText("Kind", "text");
@@ -33,7 +36,8 @@ public sealed class PreferencesFileTests : IDisposable
         Assert.Equal("", reopened.GetText("Never Written"));
         Assert.Equal(0, reopened.GetInt("Never Written"));
 
-        reopened.DeleteAll();
+        var again = new PreferencesFile(PrefsPath, new FakeLogger(), writeBehind);
+        again.DeleteAll();
         var wiped = new PreferencesFile(PrefsPath, new FakeLogger());
         Assert.False(wiped.HasKey("Player Name"));
         Assert.False(wiped.HasKey("Player Rank"));
