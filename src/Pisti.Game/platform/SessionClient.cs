@@ -45,24 +45,15 @@ public sealed class SessionClient : IDisposable
     public async Task<LoginResponse?> LoginGuestAsync(bool createAccount = true, CancellationToken cancel = default)
     {
         var request = new GuestLoginRequest(platform.DeviceId, secrets.GetOrCreateSecret(DEVICE_SECRET_KEY), createAccount);
-        try
+        // Writing the request and reading the answer would take the main thread a frame's time.
+        var answer = await Task.Run(() => SendGuestLoginAsync(request, cancel));
+        if (answer is not null)
         {
-            using var response = await http.PostAsJsonAsync(ServerRoutes.GuestLogin, request, cancel);
-            if (!response.IsSuccessStatusCode)
-            {
-                log.LogWarning("Guest login refused: {Status}", (int)response.StatusCode);
-                return null;
-            }
-
-            session = await response.Content.ReadFromJsonAsync<LoginResponse>(cancel);
+            session = answer;
             loginAgain = () => LoginGuestAsync(createAccount: false);
-            return session;
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
-        {
-            log.LogWarning("Guest login failed: {Message}", e.Message);
-            return null;
-        }
+
+        return answer;
     }
 
     /// <summary>The ticket to present, renewed first when it is about to run out; null without a session.</summary>
@@ -116,6 +107,26 @@ public sealed class SessionClient : IDisposable
         session = new LoginResponse(login.AccountId, login.SessionTicket, login.ExpiresAt, login.NewlyCreated);
         loginAgain = again;
         return login;
+    }
+
+    private async Task<LoginResponse?> SendGuestLoginAsync(GuestLoginRequest request, CancellationToken cancel)
+    {
+        try
+        {
+            using var response = await http.PostAsJsonAsync(ServerRoutes.GuestLogin, request, cancel);
+            if (!response.IsSuccessStatusCode)
+            {
+                log.LogWarning("Guest login refused: {Status}", (int)response.StatusCode);
+                return null;
+            }
+
+            return await response.Content.ReadFromJsonAsync<LoginResponse>(cancel);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
+        {
+            log.LogWarning("Guest login failed: {Message}", e.Message);
+            return null;
+        }
     }
 
     private async Task RenewAsync()
