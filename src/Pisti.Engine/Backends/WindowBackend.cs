@@ -22,6 +22,7 @@ public sealed class WindowBackend : IBackend
     private const double UploadBudgetMs = 4;
     private static readonly int[] AtlasSizes = [32, 64, 128];
     private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, TextureBands.Progress> filling = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(bool Bold, int Size), Font> fonts = [];
     private readonly Stack<Rectangle> clips = new();
     private readonly string title;
@@ -30,6 +31,7 @@ public sealed class WindowBackend : IBackend
     private readonly ILogger logger;
     private RaylibAudio? audio;
     private RenderTexture2D target;
+    private TextureBands? bands;
     private bool started;
     private double uploadedMs;
 
@@ -70,6 +72,7 @@ public sealed class WindowBackend : IBackend
             }
         }
 
+        bands = TextureBands.TryCreate();
         audio = new RaylibAudio(logger);
         started = true;
     }
@@ -148,7 +151,15 @@ public sealed class WindowBackend : IBackend
 
         Raylib.EndTextureMode();
 
-        // Pictures the workers finished go up in the time left, before anything asks for them.
+        // Large pictures under way go on, then pictures the workers finished go up in the time left, before anything asks for them.
+        foreach (var sprite in filling.Keys.ToList())
+        {
+            if (uploadedMs < UploadBudgetMs)
+            {
+                Upload(sprite);
+            }
+        }
+
         while (uploadedMs < UploadBudgetMs && resources.TryTakePainted(out var painted))
         {
             Upload(painted);
@@ -206,7 +217,7 @@ public sealed class WindowBackend : IBackend
         }
 
         audio?.Dispose();
-        foreach (var t in textures.Values)
+        foreach (var t in textures.Values.Concat(filling.Values.Select(f => f.Texture)))
         {
             Raylib.UnloadTexture(t);
         }
@@ -301,7 +312,8 @@ public sealed class WindowBackend : IBackend
         return uploadedMs < UploadBudgetMs ? Upload(sprite) : null;
     }
 
-    private unsafe Texture2D Upload(Sprite sprite)
+    // Uploads a sprite whole, or the next bands of a large one; null while a large one is not complete.
+    private unsafe Texture2D? Upload(Sprite sprite)
     {
         if (textures.TryGetValue(sprite, out var texture))
         {
@@ -311,6 +323,26 @@ public sealed class WindowBackend : IBackend
         var started = Stopwatch.GetTimestamp();
         var bitmap = sprite.Bitmap;
         var mipmapped = sprite.Border.IsEmpty;
+        if (bands is not null && bitmap.Pixels.Length > TextureBands.LARGE_BYTES)
+        {
+            if (!filling.TryGetValue(sprite, out var progress))
+            {
+                var (levelPixels, levelCount) = mipmapped ? sprite.MipLevels : (bitmap.Pixels, 1);
+                progress = bands.Start(bitmap.Width, bitmap.Height, levelCount, levelPixels);
+                filling[sprite] = progress;
+            }
+
+            var done = bands.Continue(progress, UploadBudgetMs - uploadedMs);
+            uploadedMs += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (!done)
+            {
+                return null;
+            }
+
+            filling.Remove(sprite);
+            return Finish(sprite, progress.Texture, mipmapped);
+        }
+
         var (pixels, levels) = mipmapped ? sprite.MipLevels : (bitmap.Pixels, 1);
         fixed (byte* data = pixels)
         {
@@ -325,11 +357,16 @@ public sealed class WindowBackend : IBackend
             texture = Raylib.LoadTextureFromImage(image);
         }
 
+        uploadedMs += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        return Finish(sprite, texture, mipmapped);
+    }
+
+    private Texture2D Finish(Sprite sprite, Texture2D texture, bool mipmapped)
+    {
         Raylib.SetTextureFilter(texture, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         sprite.ReleaseMipLevels();
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         textures[sprite] = texture;
-        uploadedMs += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         return texture;
     }
 
