@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Pisti.Engine;
@@ -34,6 +35,12 @@ public static class DesktopApp
             return 2;
         }
 
+        // In the window the first scenes would otherwise compile their code inside frames.
+        if (!args.Headless)
+        {
+            CodeWarmUp.Start(typeof(GameClient).Assembly, log, Math.Clamp(Environment.ProcessorCount / 4, 1, 3));
+        }
+
         EmbeddedServer? embedded = null;
         var server = args.Server;
         if (server is null)
@@ -49,6 +56,14 @@ public static class DesktopApp
             }
 
             server = embedded.BaseAddress;
+        }
+
+        if (!args.Headless)
+        {
+            // Blocking full collections would stop frames; in the window they run in the background instead.
+            GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+            // What starting the server left behind is collected before the window shows, not in its first frames.
+            GC.Collect();
         }
 
         try
