@@ -87,6 +87,7 @@ public sealed class GameClient : IAsyncDisposable
         Tour.AddStop(RankedPageTour.STOP, RankedPageTour.VisitAsync);
         Tour.AddStop(FriendsTour.STOP, FriendsTour.VisitAsync);
         Tour.AddStop(SettingsTour.STOP, SettingsTour.VisitAsync);
+        Tour.AddStop(SocialTour.STOP, SocialTour.VisitAsync);
         Tour.AddStop(TableTour.STOP, TableTour.VisitAsync);
 
         GameArt.Register(engine.Resources);

@@ -36,6 +36,10 @@ public sealed class AccountManager
     private Node? node;
     private bool started;
 
+    // Social pictures fetched in this run, by user id, and the avatar each image was last asked to show.
+    private readonly Dictionary<string, Sprite> socialPictures = [];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Image, string> wanted = [];
+
     public AccountManager(GameClient client)
     {
         this.client = client;
@@ -166,19 +170,30 @@ public sealed class AccountManager
     /// </summary>
     public void SetPlayerAvatar(string userAvatar, Image chosenPicture)
     {
-        if (userAvatar.Length < 3)
+        wanted.AddOrUpdate(chosenPicture, userAvatar);
+        // " - " stands for no player yet.
+        if (userAvatar.Length < 3 || userAvatar.Any(char.IsWhiteSpace))
         {
-            chosenPicture.SpritePath = userAvatar is "99" or "" ? DEFAULT_AVATAR : "Images/Avatars/" + userAvatar;
+            // A code without a picture (from a newer game, say) shows the default one.
+            var path = "Images/Avatars/" + userAvatar;
+            chosenPicture.SpritePath = userAvatar is "99" or "" || !Engine.Resources.Has(path) ? DEFAULT_AVATAR : path;
             return;
         }
 
         var own = userAvatar == Prefs.GetSocialUserId();
-        if (own && LoadSavedPicture(userAvatar) is { } saved)
+        if (!socialPictures.TryGetValue(userAvatar, out var known) && own && LoadSavedPicture(userAvatar) is { } saved)
         {
-            chosenPicture.Sprite = saved;
+            known = socialPictures[userAvatar] = saved;
+        }
+
+        if (known is not null)
+        {
+            chosenPicture.Sprite = known;
             return;
         }
 
+        // The default picture shows while the social one loads, and stays when it fails.
+        chosenPicture.SpritePath = DEFAULT_AVATAR;
         Node.Run(async () =>
         {
             var result = await Social.PictureRequestAsync($"v11.0/{userAvatar}/picture?type=square&height={PICTURE_SIZE}&width={PICTURE_SIZE}");
@@ -186,12 +201,17 @@ public sealed class AccountManager
             {
                 log.LogInformation("{Error}", result.Error);
                 log.LogInformation("Social Picture Has Problem!");
-                chosenPicture.SpritePath = DEFAULT_AVATAR;
                 return;
             }
 
             var fitted = FitPicture(picture);
-            chosenPicture.Sprite = new Sprite("SocialPicture/" + userAvatar, fitted);
+            var sprite = socialPictures[userAvatar] = new Sprite("SocialPicture/" + userAvatar, fitted);
+            // An image asked meanwhile for another player's picture keeps that one.
+            if (wanted.TryGetValue(chosenPicture, out var latest) && latest == userAvatar)
+            {
+                chosenPicture.Sprite = sprite;
+            }
+
             if (own)
             {
                 SavePicture(fitted);

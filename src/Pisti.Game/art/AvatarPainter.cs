@@ -4,7 +4,7 @@ using Pisti.Engine.Resources;
 
 namespace Pisti.Game.Art;
 
-/// <summary>Round avatar portraits: twelve built-in characters and a neutral silhouette.</summary>
+/// <summary>Round avatar portraits: twenty-four built-in characters and a neutral silhouette.</summary>
 internal static class AvatarPainter
 {
     public const int Size = 256;
@@ -24,6 +24,18 @@ internal static class AvatarPainter
         new(Palette.Hex(0xEB5757), Palette.Hex(0x27AE60), new FaceLook(Palette.Hex(0x8D5A3B), Palette.Hex(0x1B1B1B), HairStyle.Spiky, FacialHair.Goatee)),
         new(Palette.Hex(0xF2A65A), Palette.Hex(0x2D9CDB), new FaceLook(Palette.Hex(0x7A4A2E), Palette.Hex(0x2E1A12), HairStyle.Ponytail) { Feminine = true, Earrings = true }),
         new(Palette.Hex(0x95A5A6), Palette.Hex(0x5D4037), new FaceLook(Palette.Hex(0xE2B48C), Palette.Hex(0x3A3A3A), HairStyle.Short, FacialHair.Moustache), Headwear.FlatCap),
+        new(Palette.Hex(0x56CCF2), Palette.Hex(0xE2574C), new FaceLook(Palette.Hex(0xF5CBA7), Palette.Hex(0x8B5A2B), HairStyle.Long) { Feminine = true, Glasses = true }),
+        new(Palette.Hex(0xF7B267), Palette.Hex(0x1F4E79), new FaceLook(Palette.Hex(0x6B3F26), Palette.Hex(0x111111), HairStyle.Short, FacialHair.Beard) { Smiling = true }),
+        new(Palette.Hex(0xA8E6CF), Palette.Hex(0x9B2335), new FaceLook(Palette.Hex(0xFAD7C0), Palette.Hex(0xD9A441), HairStyle.Ponytail) { Feminine = true, Freckles = true, Smiling = true }),
+        new(Palette.Hex(0xFFD166), Palette.Hex(0x3D5A80), new FaceLook(Palette.Hex(0xE0AC69), Palette.Hex(0x5A3825), HairStyle.SidePart) { Glasses = true, Smiling = true }),
+        new(Palette.Hex(0xD4A5A5), Palette.Hex(0x4A4E69), new FaceLook(Palette.Hex(0xF1C27D), Palette.Hex(0x2B2B2B), HairStyle.Curly) { Feminine = true, Earrings = true, Smiling = true }),
+        new(Palette.Hex(0x7FB069), Palette.Hex(0x6D4C41), new FaceLook(Palette.Hex(0xD9A066), Palette.Hex(0xCFCFCF), HairStyle.Balding, FacialHair.Beard)),
+        new(Palette.Hex(0x4ECDC4), Palette.Hex(0xFF6B6B), new FaceLook(Palette.Hex(0xFFE0BD), Palette.Hex(0xA0522D), HairStyle.Spiky) { Freckles = true }),
+        new(Palette.Hex(0xC3A6FF), Palette.Hex(0x2E7D32), new FaceLook(Palette.Hex(0x8D5524), Palette.Hex(0x1A1110), HairStyle.Bun) { Feminine = true, Glasses = true }),
+        new(Palette.Hex(0xFF9F1C), Palette.Hex(0x264653), new FaceLook(Palette.Hex(0xEAC086), Palette.Hex(0x3B2417), HairStyle.Short, FacialHair.Goatee), Headwear.Cap),
+        new(Palette.Hex(0x90BE6D), Palette.Hex(0xB5838D), new FaceLook(Palette.Hex(0xF3D1B4), Palette.Hex(0x6F4E37), HairStyle.None) { Feminine = true, Earrings = true }, Headwear.Scarf),
+        new(Palette.Hex(0x577590), Palette.Hex(0xF9C74F), new FaceLook(Palette.Hex(0xC68642), Palette.Hex(0x0F0F0F), HairStyle.Curly, FacialHair.Moustache) { Smiling = true }),
+        new(Palette.Hex(0xF4A261), Palette.Hex(0x8338EC), new FaceLook(Palette.Hex(0xFFDBAC), Palette.Hex(0xF0E68C), HairStyle.SidePart) { Glasses = true }, Headwear.FlatCap),
     ];
 
     private enum Headwear

@@ -273,6 +273,9 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     public void QuitYesButton() => client.Exit(0);
 
     /// <summary>Opens or closes the friends popup; the friends list fills and clears its content.</summary>
+    /// <summary>The top bar shows the stored avatar, as after a new pick.</summary>
+    public void ShowPlayerAvatar() => client.Accounts.SetPlayerAvatar(Prefs.GetPlayerAvatar(), playerPicture);
+
     public void OwnProfile() => client.Profiles?.ProfilePopupToggle(client.Prefs.GetAccountId());
 
     public void FriendsPopupToggle()
@@ -509,7 +512,7 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
             await Wait(NAME_POLL_EVERY);
         }
 
-        client.Accounts.SetPlayerAvatar(Prefs.GetPlayerAvatar(), playerPicture);
+        ShowPlayerAvatar();
         if (Find("PlayerInfoContainer/PlayerPictureContainer") is Image frame)
         {
             frame.SpritePath = "Images/BigSetting/AvatarButton";

@@ -57,7 +57,15 @@ public static class LobbyScene
         var (supportBlack, supportPopup) = Popup(container, "Support", new Vector2(8.4f, 5f));
         var settingsPopup = SettingsPopup.Build(container);
         GeneralGameSettings? settings = null;
-        var avatars = AvatarManager.Create(container, client, () => settings?.SettingsTranslations());
+        var avatars = AvatarManager.Create(
+            container,
+            client,
+            () =>
+            {
+                settings?.SettingsTranslations();
+                manager?.ShowPlayerAvatar();
+            },
+            () => settings?.SocialButton());
         var (logoutBlack, logoutPopup) = BuildQuestion(container, "Logout", "Red", () => manager?.LogoutYesButton(), () => manager?.LogoutPopup(), illustration: null);
         var (tutorialBlack, tutorialPopup) = BuildQuestion(container, "Tutorial", "Green", () => manager?.TutorialYes(), () => manager?.TutorialNo(), LobbyArt.CardsIcon);
         var (quitBlack, quitPopup) = BuildQuestion(container, "Quit", "Red", () => manager?.QuitYesButton(), () => manager?.QuitAppButton(), illustration: null);

@@ -7,8 +7,6 @@ namespace Pisti.Game.Match;
 /// <summary>Fills the two player bars: pictures, names, and a second line by game type.</summary>
 public sealed class PlayerInGameInfo : MatchBehaviour
 {
-    private const string DEFAULT_AVATAR = "Images/Avatars/N01";
-
     public PlayerInGameInfo(GameClient client, MatchTable table)
         : base(client, table)
     {
@@ -21,12 +19,12 @@ public sealed class PlayerInGameInfo : MatchBehaviour
         var prefs = Client.Prefs;
         if (Engine.Scenes.Find("PlayerPictureImg") is Image playerPicture)
         {
-            playerPicture.SpritePath = AvatarPath(lobby.playerPicture);
+            Client.Accounts.SetPlayerAvatar(lobby.playerPicture, playerPicture);
         }
 
         if (Engine.Scenes.Find("OpponentPictureImg") is Image opponentPicture)
         {
-            opponentPicture.SpritePath = AvatarPath(lobby.opponentPicture);
+            Client.Accounts.SetPlayerAvatar(lobby.opponentPicture ?? "", opponentPicture);
         }
 
         SetText("PlayerNameInfo", lobby.playerName, fit: true);
@@ -39,13 +37,6 @@ public sealed class PlayerInGameInfo : MatchBehaviour
         };
         SetText("PlayerSecondInfo", own);
         SetText("OpponentSecondInfo", theirs);
-    }
-
-    // Built-in pictures only for now: a social picture, or a code without a picture, shows the default one.
-    private string AvatarPath(string? avatar)
-    {
-        var path = avatar is { Length: > 0 and < 3 } code && code != "99" ? "Images/Avatars/" + code : DEFAULT_AVATAR;
-        return Engine.Resources.Has(path) ? path : DEFAULT_AVATAR;
     }
 
     private void SetText(string name, string? text, bool fit = false)

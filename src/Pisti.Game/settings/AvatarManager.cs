@@ -15,18 +15,21 @@ public sealed class AvatarManager : Behaviour
 {
     public const string SOCIAL_CODE = "0";
 
-    private const int PER_ROW = 7;
-    private static readonly Vector2 PopupSize = new(12f, 6.4f);
-    private static readonly Vector2 PictureSize = new(1.35f, 1.35f);
+    private const int PER_ROW = 9;
+    private const float SPACING = 1.36f;
+    private static readonly Vector2 PopupSize = new(13.4f, 6.6f);
+    private static readonly Vector2 PictureSize = new(1.22f, 1.22f);
 
     private readonly GameClient client;
     private readonly Action closed;
+    private readonly Action socialLogin;
     private readonly List<Button> pictures = [];
 
-    private AvatarManager(GameClient client, Image avatarBlack, Image avatarPopup, Label title, Label apply, Action closed)
+    private AvatarManager(GameClient client, Image avatarBlack, Image avatarPopup, Label title, Label apply, Action closed, Action socialLogin)
     {
         this.client = client;
         this.closed = closed;
+        this.socialLogin = socialLogin;
         AvatarBlack = avatarBlack;
         AvatarPopup = avatarPopup;
         Title = title;
@@ -47,8 +50,11 @@ public sealed class AvatarManager : Behaviour
     /// <summary>The picture whose mark shows, or null.</summary>
     public string? Selected => pictures.FirstOrDefault(p => p.Get<Image>("Selected").Active)?.Name;
 
-    /// <summary>Builds the hidden popup under <paramref name="parent"/>; <paramref name="closed"/> runs when it closes.</summary>
-    public static AvatarManager Create(Node parent, GameClient client, Action closed)
+    /// <summary>
+    /// Builds the hidden popup under <paramref name="parent"/>; <paramref name="closed"/> runs when it closes,
+    /// <paramref name="socialLogin"/> when a guest taps the social picture.
+    /// </summary>
+    public static AvatarManager Create(Node parent, GameClient client, Action closed, Action socialLogin)
     {
         var cover = parent.AddChild(LoginUi.Cover("AvatarBlack"));
         cover.Active = false;
@@ -58,7 +64,7 @@ public sealed class AvatarManager : Behaviour
         var title = LoginUi.Ribbon(popup, "", 5.6f);
         var apply = popup.AddChild(LoginUi.TextButton("ApplyButton", "Green", "", new Vector2(3.4f, 1.1f), 36f));
         apply.Position = new Vector2(0f, -PopupSize.Y / 2f + 0.95f);
-        var manager = popup.AddBehaviour(new AvatarManager(client, cover, popup, title, apply.Get<Label>("Txt"), closed));
+        var manager = popup.AddBehaviour(new AvatarManager(client, cover, popup, title, apply.Get<Label>("Txt"), closed, socialLogin));
         apply.OnClick = manager.AvatarPopupToggle;
         cover.OnClick = manager.AvatarPopupToggle;
         return manager;
@@ -91,6 +97,14 @@ public sealed class AvatarManager : Behaviour
     public void PickAvatar(string code)
     {
         var social = client.Prefs.GetSocialUserId();
+        if (code == SOCIAL_CODE && social.Length == 0)
+        {
+            // A guest has no social picture yet: the way to one is the social login; the avatar stays.
+            AvatarPopupToggle();
+            socialLogin();
+            return;
+        }
+
         client.Prefs.SetPlayerAvatar(code == SOCIAL_CODE ? social : code);
         MarkCurrent();
     }
@@ -105,10 +119,7 @@ public sealed class AvatarManager : Behaviour
         pictures.Clear();
         var codes = Enumerable.Range(1, AvatarPainter.Count).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToList();
         var social = client.Prefs.GetSocialUserId();
-        if (social.Length > 0)
-        {
-            codes.Insert(0, SOCIAL_CODE);
-        }
+        codes.Insert(0, SOCIAL_CODE);
 
         var rows = (codes.Count + PER_ROW - 1) / PER_ROW;
         for (var i = 0; i < codes.Count; i++)
@@ -117,7 +128,7 @@ public sealed class AvatarManager : Behaviour
             var column = i % PER_ROW;
             var row = i / PER_ROW;
             var inRow = Math.Min(PER_ROW, codes.Count - row * PER_ROW);
-            var at = new Vector2((column - (inRow - 1) / 2f) * 1.55f, 0.55f + ((rows - 1) / 2f - row) * 1.6f);
+            var at = new Vector2((column - (inRow - 1) / 2f) * SPACING, 0.45f + ((rows - 1) / 2f - row) * SPACING);
             var button = AvatarPopup.AddChild(new Button(code, LobbyArt.AvatarRing, () => PickAvatar(code)) { Position = at, Size = PictureSize });
             var image = button.AddChild(new Image("Avatar", AccountManager.DEFAULT_AVATAR) { Size = PictureSize * 0.84f, BlocksPointer = false });
             image.SiblingIndex = 0;

@@ -127,7 +127,6 @@ public sealed class GameInvitationManager : Behaviour, IGameInvitationManager
 
                 Run(() => WaitingForResponseAnim(opened));
                 Run(() => SenderTimeOut(opened));
-                client.Screenshots.Take("invitation-sent");
                 break;
             case CLOSE when senderOpen:
                 senderOpen = false;
@@ -161,7 +160,6 @@ public sealed class GameInvitationManager : Behaviour, IGameInvitationManager
                 }
 
                 Run(() => ReceiverTimeOut(opened));
-                client.Screenshots.Take("invitation-received");
                 break;
             case CLOSE when receiverOpen:
                 receiverOpen = false;

@@ -20,7 +20,8 @@ public sealed class UserProfileManager : Behaviour
 {
     public const string NOT_FOUND_MARK = "-";
 
-    private const float BADGE_SPACING = 0.78f;
+    private const float BADGE_SPACING = 0.8f;
+    private const int BADGES_PER_ROW = 10;
     private static readonly Vector2 PopupSize = new(13f, 8.4f);
     private static readonly Color MemberColour = new(52, 224, 255);
     private static readonly Color DarkStar = new(45, 45, 45);
@@ -69,29 +70,29 @@ public sealed class UserProfileManager : Behaviour
         picture.SiblingIndex = 0;
         content.AddChild(new Label("UserName", NOT_FOUND_MARK, 40f) { Position = new Vector2(-1.1f, 2.25f), Size = new Vector2(4.4f, 0.65f), Align = TextAlign.Left, Bold = true, Outline = LoginUi.Outline });
         content.AddChild(new Label("MembershipType", NOT_FOUND_MARK, 30f) { Position = new Vector2(-1.1f, 1.6f), Size = new Vector2(4.4f, 0.5f), Align = TextAlign.Left, Bold = true, Color = MemberColour });
-        var rank = content.AddChild(new Image("RankImage", "Images/RankedPage/Ranks/BronzeBadge") { Position = new Vector2(3.9f, 1.95f), Size = new Vector2(1.5f, 1.5f), BlocksPointer = false });
+        var rank = content.AddChild(new Image("RankImage", "Images/RankedPage/Ranks/BronzeBadge") { Position = new Vector2(3.9f, 2.25f), Size = new Vector2(1.5f, 1.5f), BlocksPointer = false });
         rank.AddChild(new Label("Txt", NOT_FOUND_MARK, 34f) { Bold = true, Size = new Vector2(0.9f, 0.5f), Outline = new Color(0, 0, 0, 200), OutlineWidth = 3f });
-        content.AddChild(new Label("LeagueTitle", NOT_FOUND_MARK, 28f) { Position = new Vector2(3.9f, 0.95f), Size = new Vector2(3.6f, 0.45f), Bold = true, Color = LoginUi.Gold, Outline = LoginUi.Outline });
-        var stars = content.AddChild(new Node("StarContainerProfile") { Position = new Vector2(3.9f, 0.45f) });
+        content.AddChild(new Label("LeagueTitle", NOT_FOUND_MARK, 28f) { Position = new Vector2(3.9f, 1.3f), Size = new Vector2(3.6f, 0.45f), Bold = true, Color = LoginUi.Gold, Outline = LoginUi.Outline });
+        var stars = content.AddChild(new Node("StarContainerProfile") { Position = new Vector2(3.9f, 0.8f) });
         for (var i = 1; i <= 3; i++)
         {
             stars.AddChild(new Image("Star" + i, "Images/UI/Star") { Position = new Vector2((i - 2) * 0.55f, 0f), Size = new Vector2(0.48f, 0.48f), Color = DarkStar, BlocksPointer = false });
         }
 
-        var divine = content.AddChild(new Node("DivineContainerProfile") { Position = new Vector2(3.9f, 0.45f), Active = false });
+        var divine = content.AddChild(new Node("DivineContainerProfile") { Position = new Vector2(3.9f, 0.8f), Active = false });
         divine.AddChild(new Label("Txt", "0", 32f) { Size = new Vector2(2.6f, 0.5f), Bold = true, Color = new Color(255, 120, 220), Outline = LoginUi.Outline });
 
         foreach (var (name, x) in new[] { ("PistiProfileCount", -4.5f), ("WinProfileCount", -1.5f), ("MaxPistiCount", 1.5f), ("PlacementProfile", 4.5f) })
         {
             Stat(content, name, x);
         }
-        var rate = content.AddChild(new Image("WinRateBack", UiSprites.Plate) { Position = new Vector2(0f, -1.45f), Size = new Vector2(10.6f, 0.5f), Color = new Color(30, 40, 60), BlocksPointer = false });
-        rate.AddChild(new Image("WinRateImage", UiSprites.Plate) { Size = new Vector2(10.6f, 0.5f), Color = new Color(76, 200, 110), FillAmount = 0f, BlocksPointer = false });
-        rate.AddChild(new Label("WinRateTxt", "", 26f) { Size = new Vector2(10f, 0.45f), Bold = true, Outline = LoginUi.Outline, BlocksPointer = false });
-        var row = content.AddChild(new Node("AchievementContainer") { Position = new Vector2(0f, -2.55f) });
-        content.AddChild(new Label("EmptyRewardHolder", "", 28f) { Position = new Vector2(0f, -2.55f), Size = new Vector2(10f, 0.5f), Color = LoginUi.SoftText, Active = false });
+        var rate = content.AddChild(new Image("WinRateBack", LobbyArt.BarBack) { Position = new Vector2(0f, -1.75f), Size = new Vector2(10.6f, 0.5f), BlocksPointer = false });
+        rate.AddChild(new Image("WinRateImage", LobbyArt.BarFill) { Size = new Vector2(10.6f, 0.5f), FillAmount = 0f, BlocksPointer = false });
+        rate.AddChild(new Label("WinRateTxt", "", 26f) { Position = new Vector2(0f, 0.5f), Size = new Vector2(10f, 0.45f), Bold = true, Outline = LoginUi.Outline, BlocksPointer = false });
+        var row = content.AddChild(new Node("AchievementContainer") { Position = new Vector2(0f, -2.85f) });
+        content.AddChild(new Label("EmptyRewardHolder", "", 28f) { Position = new Vector2(0f, -2.85f), Size = new Vector2(10f, 0.5f), Color = LoginUi.SoftText, Active = false });
         var addFriend = content.AddChild(LoginUi.TextButton("AddFriendButton", "Green", "", new Vector2(3.2f, 0.9f), 30f));
-        addFriend.Position = new Vector2(-4.6f, 0.05f);
+        addFriend.Position = new Vector2(-1.7f, 0.85f);
         addFriend.Active = false;
 
         var manager = parent.AddBehaviour(new UserProfileManager(client, black, popup, parent.AddBehaviour(new RankSystem(client))));
@@ -355,7 +356,7 @@ public sealed class UserProfileManager : Behaviour
         badge.Get<Label>("Counter/Txt").Text = count.ToString(CultureInfo.InvariantCulture);
     }
 
-    // The shown badges sit in one centred row; the note says so when there are none.
+    // The shown badges sit in centred rows of ten; the note says so when there are none.
     private async Task RewardCountManager()
     {
         await Wait(0.2);
@@ -366,7 +367,8 @@ public sealed class UserProfileManager : Behaviour
         note.Text = client.Texts[ProfileTexts.NoReward];
         for (var i = 0; i < shown.Count; i++)
         {
-            shown[i].Position = new Vector2((i - (shown.Count - 1) / 2f) * BADGE_SPACING, 0f);
+            var inRow = Math.Min(BADGES_PER_ROW, shown.Count - i / BADGES_PER_ROW * BADGES_PER_ROW);
+            shown[i].Position = new Vector2((i % BADGES_PER_ROW - (inRow - 1) / 2f) * BADGE_SPACING, -(i / BADGES_PER_ROW) * BADGE_SPACING);
         }
     }
 

@@ -183,5 +183,16 @@ public sealed class LoginPageTests : IDisposable
         t.Engine.StepFrames(2);
         Assert.Equal("Images/Avatars/N01", picture.SpritePath);
         Assert.True(t.Logged("Social Picture Has Problem!"));
+
+        // another player's picture: the default while it loads, fetched once a run, and never over a newer choice
+        t.Social.Pictures["3000003"] = drawn;
+        accounts.SetPlayerAvatar("3000003", picture);
+        Assert.Equal("Images/Avatars/N01", picture.SpritePath);
+        accounts.SetPlayerAvatar("4", picture);
+        t.Engine.StepFrames(2);
+        Assert.Equal("Images/Avatars/4", picture.SpritePath);
+        accounts.SetPlayerAvatar("3000003", picture);
+        Assert.Equal(128, picture.Sprite!.Width);
+        Assert.Single(t.Social.Calls, c => c.Contains("3000003", StringComparison.Ordinal));
     }
 }

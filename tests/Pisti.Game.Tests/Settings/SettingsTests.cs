@@ -140,7 +140,7 @@ public sealed class SettingsTests
         var avatars = settings.Avatars!;
         Assert.True(avatars.AvatarPopup.Active);
         Assert.Equal(("Avatars", "3"), (avatars.Title.Text, avatars.Selected));
-        Assert.DoesNotContain(avatars.Pictures, p => p.Name == AvatarManager.SOCIAL_CODE);
+        Assert.Equal(25, avatars.Pictures.Count);
 
         g.Click(avatars.Pictures.Single(p => p.Name == "5"));
         Assert.Equal(("5", "5"), (g.Client.Prefs.GetPlayerAvatar(), avatars.Selected));
@@ -151,6 +151,16 @@ public sealed class SettingsTests
         Assert.False(avatars.AvatarPopup.Active);
         Assert.Contains("UpdateAvatarUrl 5", g.Backend.Calls);
         Assert.Equal("Images/Avatars/5", settings.Popup.PlayerAvatar.SpritePath);
+        Assert.Equal("Images/Avatars/5", g.Client.Lobby!.playerPicture.SpritePath);
+
+        // A guest's social picture leads to the social login, and the avatar stays.
+        g.Click(settings.Popup.AvatarButton);
+        g.Advance(0.7);
+        g.Click(avatars.Pictures.Single(p => p.Name == AvatarManager.SOCIAL_CODE));
+        g.Advance(0.7);
+        Assert.Equal("5", g.Client.Prefs.GetPlayerAvatar());
+        Assert.False(avatars.AvatarPopup.Active);
+        Assert.True(g.Client.Lobby!.logoutPopup.Active);
     }
 
     [Fact]
