@@ -15,6 +15,9 @@ public sealed class TauntServerTests
         await using var bob = new HeadlessGame(profile: "bob", server: server.BaseAddress, autoplay: false, playBot: false, seed: 22);
         var run = new GameRun(server, alice, bob);
         await WholeMatchTests.MeetInRoom(run, alice, bob, "TauntDuel");
+        // Bubbles and the cooldown are simulated timers, while the lines cross a real network: keep the
+        // clocks near real time so a slow machine cannot outlast them.
+        run.Speed = 2;
         await run.Until(() => alice.Client.Table is not null && bob.Client.Table is not null && alice.Client.JoinLobby.opponentUserId is { Length: > 0 }, "both tables");
         alice.Client.Chat.ChatServiceConnection();
         bob.Client.Chat.ChatServiceConnection();
@@ -33,9 +36,9 @@ public sealed class TauntServerTests
         await run.Until(() => b.Taunt.messageInputCon.IsFocused, "Bob's chat line");
         bob.Headless.Type("sana   da!");
         bob.Headless.PressKey(Key.Return);
+        await run.Until(() => bob.Client.Match.tauntProtected, "Bob's cooldown after his line");
         await run.Until(() => a.Taunt.messageComing.Active && b.Taunt.messageGoing.Active, "the line on both tables");
         Assert.Equal("sana da!", a.Taunt.messageComing.Get<Label>("MessageContainer/Txt").Text);
-        Assert.True(bob.Client.Match.tauntProtected);
 
         // Alice serves Bob tea: it stands on both tables; his three sips empty it on hers.
         alice.Click(a.Drink.Opponent.DrinkButton);
