@@ -66,6 +66,9 @@ internal sealed class GameProcess : IDisposable
         start.Environment["PISTI_DATA_HOME"] = home;
         foreach (var (name, value) in pace == ServerPace.Quick ? QuickServer : InstantServer)
             start.Environment[name] = value;
+        // The game compiles every method fully optimised for smooth frames in the window; a headless test game starts
+        // faster, on far less processor time, with the runtime's tiers.
+        start.Environment["DOTNET_TieredCompilation"] = "1";
         return new GameProcess(Process.Start(start)!);
     }
 
