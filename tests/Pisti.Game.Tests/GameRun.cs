@@ -45,6 +45,23 @@ internal sealed class GameRun(TestServer server, params HeadlessGame[] games)
         }
     }
 
+    /// <summary>
+    /// Runs until each condition has held in some frame, not necessarily the same one: for what shows only for a
+    /// while on each of two tables, whose messages arrive apart in real time.
+    /// </summary>
+    public Task UntilEach(string what, params Func<bool>[] conditions)
+    {
+        var held = new bool[conditions.Length];
+        return Until(
+            () =>
+            {
+                for (var i = 0; i < conditions.Length; i++)
+                    held[i] |= conditions[i]();
+                return held.All(h => h);
+            },
+            what);
+    }
+
     /// <summary>Runs simulated seconds.</summary>
     public Task For(double seconds)
     {

@@ -28,7 +28,7 @@ public sealed class TauntServerTests
         alice.Click(a.Taunt.TauntButton);
         await run.Until(() => a.Taunt.tauntContainer.Scale >= 1f, "the popup open");
         alice.Click("Taunt02");
-        await run.Until(() => b.Taunt.tauntComing.Active && a.Taunt.tauntGoing.Active, "the taunt on both tables");
+        await run.UntilEach("the taunt on both tables", () => b.Taunt.tauntComing.Active, () => a.Taunt.tauntGoing.Active);
         Assert.Equal("Good Luck!", b.Taunt.tauntComing.Get<Label>("Txt").Text);
 
         // Bob answers in words once the popup opens; the line lands in Alice's bubble and in his own.
@@ -37,7 +37,7 @@ public sealed class TauntServerTests
         bob.Headless.Type("sana   da!");
         bob.Headless.PressKey(Key.Return);
         await run.Until(() => bob.Client.Match.tauntProtected, "Bob's cooldown after his line");
-        await run.Until(() => a.Taunt.messageComing.Active && b.Taunt.messageGoing.Active, "the line on both tables");
+        await run.UntilEach("the line on both tables", () => a.Taunt.messageComing.Active, () => b.Taunt.messageGoing.Active);
         Assert.Equal("sana da!", a.Taunt.messageComing.Get<Label>("MessageContainer/Txt").Text);
 
         // Alice serves Bob tea: it stands on both tables; his three sips empty it on hers.

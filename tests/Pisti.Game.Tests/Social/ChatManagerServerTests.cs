@@ -24,7 +24,7 @@ public sealed class ChatManagerServerTests
 
         // Not friends, but one room: the message shows in the opponent's bubble and, from the service's copy, in the sender's own.
         alice.Client.Chat.SendPrivateChatMessage(bobId, "iyi oyunlar, bol şans dilerim herkese buradan selamlar");
-        await run.Until(() => bob.Client.Table!.Taunt.messageComing.Active && alice.Client.Table!.Taunt.messageGoing.Active, "both bubbles");
+        await run.UntilEach("both bubbles", () => bob.Client.Table!.Taunt.messageComing.Active, () => alice.Client.Table!.Taunt.messageGoing.Active);
         Assert.Equal("iyi oyunlar, bol şans dilerim herkes..", Bubble(bob.Client.Table!.Taunt.messageComing));
         Assert.Equal(Bubble(bob.Client.Table!.Taunt.messageComing), Bubble(alice.Client.Table!.Taunt.messageGoing));
         Assert.False(bob.Client.Table!.Taunt.messageGoing.Active);
