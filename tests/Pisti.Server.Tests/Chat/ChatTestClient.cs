@@ -39,6 +39,9 @@ internal sealed class ChatTestClient : IAsyncDisposable
         hub.KeepAliveInterval = TimeSpan.FromMilliseconds(250);
         var client = new ChatTestClient(hub, accountId);
         await hub.StartAsync();
+        // The server attaches the connection to its player after the handshake, and answers a call only once that is
+        // done; until then a message to this player finds no one. A call that changes nothing waits for it.
+        await hub.InvokeCoreAsync<int>(ChatHubMethods.RegisterFriends, [null]);
         return client;
     }
 
