@@ -36,6 +36,8 @@ internal sealed class ProtocolClient : IAsyncDisposable
 
     public long LastSeq { get; private set; }
 
+    public Task<LobbyState> JoinLobby() => Hub.InvokeAsync<LobbyState>(RoomHubMethods.JoinLobby);
+
     public Task<JoinResult> Create(string? name, RoomOptions options) => Hub.InvokeAsync<JoinResult>(RoomHubMethods.CreateRoom, name, options);
 
     public Task<JoinResult> Join(string name) => Hub.InvokeAsync<JoinResult>(RoomHubMethods.JoinRoom, name);

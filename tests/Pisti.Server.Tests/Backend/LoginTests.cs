@@ -97,6 +97,8 @@ public sealed class LoginTests
         Assert.Equal("0", await server.CallOkAsync(player.SessionTicket, ServerFunctions.CheckOnlineUsers, new OnlineUsersParameters(13)));
         await using var one = await server.ConnectAsync(player);
         await using var two = await server.ConnectAsync(await server.NewPlayerAsync("other"));
+        // The handshake ends before the server has counted a connection; a call is served only after that.
+        await Task.WhenAll(one.JoinLobby(), two.JoinLobby());
         Assert.Equal("2", await server.CallOkAsync(player.SessionTicket, ServerFunctions.CheckOnlineUsers, new OnlineUsersParameters(13)));
         Assert.Equal(BackendErrorCodes.InvalidRequest, await CodeOf(await server.CallAsync(player.SessionTicket, ServerFunctions.CheckOnlineUsers, new OnlineUsersParameters(24))));
         Assert.Equal(BackendErrorCodes.NotFound, await CodeOf(await server.CallAsync(player.SessionTicket, "addEverything")));
