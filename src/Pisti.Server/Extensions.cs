@@ -208,8 +208,10 @@ public static class Extensions
                 _ => new TokenBucketRateLimiterOptions
                 {
                     TokenLimit = Math.Max(1, options.RequestBurst),
-                    TokensPerPeriod = Math.Max(1, options.RequestsPerMinute / 60),
-                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                    // Filled in proportion to the time passed, so any rate per minute holds, also one below one a second.
+                    TokensPerPeriod = Math.Max(1, options.RequestsPerMinute),
+                    ReplenishmentPeriod = TimeSpan.FromMinutes(1),
+                    AutoReplenishment = false,
                     QueueLimit = 0,
                 }));
             limiter.AddPolicy(LoginApi.RATE_LIMIT_POLICY, http => RateLimitPartition.GetFixedWindowLimiter(

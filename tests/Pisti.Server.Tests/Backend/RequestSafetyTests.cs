@@ -119,7 +119,8 @@ public sealed class RequestSafetyTests
     [Fact]
     public async Task Each_account_is_held_to_its_request_rate()
     {
-        await using var server = await StartAsync("--Pisti:Backend:RequestsPerMinute=60", "--Pisti:Backend:RequestBurst=5");
+        await using var server = await StartAsync("--Pisti:Backend:RequestsPerMinute=1", "--Pisti:Backend:RequestBurst=5");
+        // One request a minute: the bucket cannot refill while the test runs, however slow the machine.
         var busy = await server.NewPlayerAsync("busy");
         var calm = await server.NewPlayerAsync("calm");
         var codes = new List<HttpStatusCode>();
