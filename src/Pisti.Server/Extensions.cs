@@ -180,6 +180,8 @@ public static class Extensions
         builder.Services.AddSingleton<StartupFunctions>();
         builder.Services.AddSingleton<ServerFunctionRunner>();
         builder.Services.AddSingleton<SocialTokens>();
+        builder.Services.AddSingleton<SocialFriends>();
+        builder.Services.AddSingleton<SocialFriendEntries>();
         builder.Services.AddProblemDetails(problems => problems.CustomizeProblemDetails = context =>
             context.ProblemDetails.Extensions.TryAdd("code", context.ProblemDetails.Status switch
             {

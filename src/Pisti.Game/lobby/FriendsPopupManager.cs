@@ -298,6 +298,8 @@ public sealed class FriendsPopupManager : Behaviour, IFriendsManager
 
     private void VisitorBar(FriendEntry entry)
     {
+        // The visit may be newer than the lobby pass; its bar's Remove button needs it on the list.
+        Chat.AddVisitor(entry.AccountId);
         var bar = Bar(visitorsContainer, entry);
         bar.AddChild(SmallButton("R" + entry.AccountId, "Red", FriendsTexts.Remove, 3.9f, () => RemoveVisitor(entry.AccountId)));
     }
@@ -418,7 +420,7 @@ public sealed class FriendsPopupManager : Behaviour, IFriendsManager
     {
         if (Chat.visitorsList.Contains(id))
         {
-            if (Chat.friendsAddList.Contains(id))
+            if (Chat.friendsAddList.Contains(id) || Chat.socialAddList.Contains(id))
                 client.Backend.ChangeTagOnClient(id, FriendTags.Confirmed);
             else if (Chat.requestedFriendList.Contains(id))
                 client.Backend.ChangeTagOnClient(id, FriendTags.Requested);

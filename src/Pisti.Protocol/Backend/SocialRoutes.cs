@@ -15,6 +15,12 @@ public static class SocialRoutes
     /// <summary>POST with the access token as bearer: ends that token; 204.</summary>
     public const string Logout = "/social/logout";
 
+    /// <summary>
+    /// POST <see cref="SocialBefriendRequest"/> with the access token as bearer: names another user as a friend; 204. The two
+    /// are friends once each has named the other. 404 for an unknown user name.
+    /// </summary>
+    public const string Friends = "/social/friends";
+
     /// <summary>The base of the graph requests; append a request such as <see cref="MeRequest"/>.</summary>
     public const string GraphBase = "/social/graph/";
 

@@ -45,8 +45,8 @@ public static class LoginApi
     }
 
     private static async Task<Results<Ok<BackendLoginResponse>, ProblemHttpResult>> LoginSocial(
-        SocialLoginRequest request, SocialTokens socialTokens, SessionTickets tickets, IDbContextFactory<PistiDbContext> databases,
-        ILoggerFactory logs, CancellationToken cancel)
+        SocialLoginRequest request, SocialTokens socialTokens, SocialFriendEntries socialFriends, SessionTickets tickets,
+        IDbContextFactory<PistiDbContext> databases, ILoggerFactory logs, CancellationToken cancel)
     {
         if (string.IsNullOrEmpty(request.AccessToken) || request.AccessToken.Length > MAX_ACCESS_TOKEN_LENGTH)
             return Problems.Invalid("An access token is needed.");
@@ -56,6 +56,7 @@ public static class LoginApi
         var login = await tickets.LoginSocialAsync(socialUser.Id, request.CreateAccount, cancel);
         if (login is null)
             return Problems.NotFound("No account for this social user.");
+        await socialFriends.AddAsync(login.AccountId, socialUser.Id, cancel);
         logs.CreateLogger(typeof(LoginApi)).LogInformation("Social login of account {AccountId}, new {Created}", login.AccountId, login.NewlyCreated);
         return TypedResults.Ok(await ResponseAsync(login, request.ReturnProfile, databases, cancel));
     }

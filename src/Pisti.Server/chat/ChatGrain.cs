@@ -16,9 +16,14 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
     private static readonly TimeSpan KeepAlivePeriod = TimeSpan.FromMinutes(1);
 
     private readonly HashSet<string> friends = [];
+    // What this connection asked to hear; a friendship the back-end confirms later is heard from then on.
+    private readonly HashSet<string> wanted = [];
     private readonly HashSet<string> registered = [];
+    // Friends that registered this player, by the connection that hears the changes; a change goes straight to them.
+    private readonly Dictionary<string, (string Connection, IChatObserver Observer)> watchers = [];
     private readonly HashSet<string> invitedBy = [];
     private IChatObserver? observer;
+    private IChatObserver? observerReference;
     private string? connectionId;
     private IGrainTimer? keepAlive;
     private ChatPresence presence = Offline;
@@ -33,8 +38,10 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
     public async Task Connect(string connection, IChatObserver connectionObserver)
     {
         connectionId = connection;
+        observerReference = connectionObserver;
         observer = local.FindLocal(connection) ?? connectionObserver;
         // A new connection registers again; what the last one registered is not its business.
+        wanted.Clear();
         registered.Clear();
         keepAlive ??= this.RegisterGrainTimer(_ => Task.CompletedTask, new GrainTimerCreationOptions(KeepAlivePeriod, KeepAlivePeriod) { KeepAlive = true });
         friends.UnionWith(await friendsOf.OfAsync(Id));
@@ -44,8 +51,11 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
     {
         if (connection != connectionId)
             return Task.CompletedTask;
+        foreach (var friend in registered)
+            _ = GrainFactory.GetGrain<IChatGrain>(friend).Unwatch(Id, connection);
         connectionId = null;
-        observer = null;
+        observer = observerReference = null;
+        wanted.Clear();
         registered.Clear();
         keepAlive?.Dispose();
         keepAlive = null;
@@ -64,17 +74,11 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
     {
         if (connection != connectionId)
             return 0;
+        wanted.UnionWith(accountIds);
         // Read again: the lists change between registrations, and a removed friend is no longer told anything.
-        var current = await friendsOf.OfAsync(Id);
-        Refresh(current);
-        var added = accountIds.Where(current.Contains).ToArray();
-        var statuses = await Task.WhenAll(added.Select(f => GrainFactory.GetGrain<IChatGrain>(f).Watch(Id)));
-        for (var i = 0; i < added.Length; i++)
-        {
-            registered.Add(added[i]);
-            _ = observer?.StatusUpdated(added[i], statuses[i].Status, statuses[i].Message);
-        }
-        return added.Length;
+        Refresh(await friendsOf.OfAsync(Id));
+        await WatchWanted();
+        return accountIds.Count(registered.Contains);
     }
 
     public async Task<bool> Send(string connection, string recipient, string text)
@@ -94,16 +98,18 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
         return true;
     }
 
-    public Task<ChatPresence> Watch(string watcherId)
+    public Task<ChatPresence> Watch(string watcherId, string watcherConnection, IChatObserver watcherObserver)
     {
         friends.Add(watcherId);
+        watchers[watcherId] = (watcherConnection, local.FindLocal(watcherConnection) ?? watcherObserver);
         return Task.FromResult(presence);
     }
 
-    public Task FriendStatusChanged(string friendId, int status, string message)
+    public Task Unwatch(string watcherId, string watcherConnection)
     {
-        if (registered.Contains(friendId))
-            _ = observer?.StatusUpdated(friendId, status, message);
+        // A newer connection of the watcher may have registered meanwhile; only the ended connection's entry goes.
+        if (watchers.TryGetValue(watcherId, out var current) && current.Connection == watcherConnection)
+            watchers.Remove(watcherId);
         return Task.CompletedTask;
     }
 
@@ -126,7 +132,12 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
 
     public Task<bool> TakeInvitation(string inviterId) => Task.FromResult(invitedBy.Remove(inviterId));
 
-    public async Task FriendsChanged() => Refresh(await friendsOf.OfAsync(Id));
+    public async Task FriendsChanged()
+    {
+        Refresh(await friendsOf.OfAsync(Id));
+        // An acceptance may reach the back-end after the registration that asked for the new friend.
+        await WatchWanted();
+    }
 
     public Task EnteredRoom(string name)
     {
@@ -146,6 +157,19 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
         friends.IntersectWith(current);
         friends.UnionWith(current);
         registered.IntersectWith(current);
+        foreach (var gone in watchers.Keys.Where(w => !current.Contains(w)).ToList())
+            watchers.Remove(gone);
+    }
+
+    private async Task WatchWanted()
+    {
+        if (connectionId is not { } connection || observerReference is not { } reference)
+            return;
+        var added = wanted.Where(f => friends.Contains(f) && !registered.Contains(f)).ToArray();
+        registered.UnionWith(added);
+        var statuses = await Task.WhenAll(added.Select(f => GrainFactory.GetGrain<IChatGrain>(f).Watch(Id, connection, reference)));
+        for (var i = 0; i < added.Length; i++)
+            _ = observer?.StatusUpdated(added[i], statuses[i].Status, statuses[i].Message);
     }
 
     private void Change(ChatPresence next)
@@ -154,7 +178,7 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
         if (next == presence)
             return;
         presence = next;
-        foreach (var friend in friends)
-            _ = GrainFactory.GetGrain<IChatGrain>(friend).FriendStatusChanged(Id, next.Status, next.Message);
+        foreach (var (_, watcher) in watchers.Values)
+            _ = watcher.StatusUpdated(Id, next.Status, next.Message);
     }
 }

@@ -25,12 +25,13 @@ public interface IChatGrain : IGrainWithStringKey
     [Alias("Send")]
     Task<bool> Send(string connectionId, string recipient, string text);
 
-    /// <summary>A friend that registered this player: it gets every later change. Answers the current status.</summary>
+    /// <summary>A friend that registered this player: its connection gets every later change straight from here. Answers the current status.</summary>
     [Alias("Watch")]
-    Task<ChatPresence> Watch(string watcherId);
+    Task<ChatPresence> Watch(string watcherId, string watcherConnectionId, IChatObserver watcherObserver);
 
-    [OneWay, Alias("FriendStatusChanged")]
-    Task FriendStatusChanged(string friendId, int status, string message);
+    /// <summary>The watcher's connection ended; a newer connection's registration stays.</summary>
+    [OneWay, Alias("Unwatch")]
+    Task Unwatch(string watcherId, string watcherConnectionId);
 
     /// <summary>
     /// A private message for this player. <paramref name="friend"/> is the sender's own view; the rooms let

@@ -4,7 +4,7 @@ using Pisti.Server.Backend;
 
 namespace Pisti.Server.Social;
 
-/// <summary>The social sign-in service: sign-up, sign-in, the two graph requests the game makes, logout.</summary>
+/// <summary>The social sign-in service: sign-up, sign-in, friends, the two graph requests the game makes, logout.</summary>
 public static class SocialApi
 {
     private const int MIN_PASSWORD_LENGTH = 8;
@@ -16,6 +16,7 @@ public static class SocialApi
         routes.MapPost(SocialRoutes.SignUp, SignUp).RequireRateLimiting(LoginApi.RATE_LIMIT_POLICY);
         routes.MapPost(SocialRoutes.SignIn, SignIn).RequireRateLimiting(LoginApi.RATE_LIMIT_POLICY);
         routes.MapPost(SocialRoutes.Logout, Logout);
+        routes.MapPost(SocialRoutes.Friends, Befriend);
         routes.MapGet(SocialRoutes.GraphBase + "me", Me);
         routes.MapGet(SocialRoutes.GraphBase + "v11.0/{userId}/picture", Picture);
         return routes;
@@ -45,6 +46,22 @@ public static class SocialApi
         BearerOf(request) is { } token && await tokens.LogoutAsync(token, cancel)
             ? TypedResults.NoContent()
             : NotSignedIn();
+
+    private static async Task<Results<NoContent, ProblemHttpResult>> Befriend(
+        SocialBefriendRequest body, HttpRequest request, SocialTokens tokens, SocialFriends friends, CancellationToken cancel)
+    {
+        if (BearerOf(request) is not { } token || await tokens.ValidateAsync(token, cancel) is not { } user)
+            return NotSignedIn();
+        if (!IsUserName(body.UserName))
+            return Problems.NotFound("There is no such user.");
+        return await friends.BefriendAsync(user.Id, body.UserName, cancel) switch
+        {
+            SocialBefriendOutcome.Done => TypedResults.NoContent(),
+            SocialBefriendOutcome.Self => Problems.Invalid("That is your own user."),
+            SocialBefriendOutcome.ListFull => Problems.Of(StatusCodes.Status409Conflict, BackendErrorCodes.ListFull, "Your friends list is full."),
+            _ => Problems.NotFound("There is no such user."),
+        };
+    }
 
     private static async Task<Results<Ok<SocialMeResponse>, ProblemHttpResult>> Me(HttpRequest request, SocialTokens tokens, CancellationToken cancel) =>
         BearerOf(request) is { } token && await tokens.ValidateAsync(token, cancel) is { } user

@@ -408,6 +408,26 @@ namespace Pisti.Server.Migrations.Postgres
                     b.ToTable("Sessions");
                 });
 
+            modelBuilder.Entity("Pisti.Server.Social.SocialFriendship", b =>
+                {
+                    b.Property<string>("SocialUserId")
+                        .HasMaxLength(32)
+                        .HasColumnType("character varying(32)");
+
+                    b.Property<string>("FriendSocialUserId")
+                        .HasMaxLength(32)
+                        .HasColumnType("character varying(32)");
+
+                    b.Property<DateTime>("CreatedAt")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.HasKey("SocialUserId", "FriendSocialUserId");
+
+                    b.HasIndex("FriendSocialUserId");
+
+                    b.ToTable("SocialFriendships", (string)null);
+                });
+
             modelBuilder.Entity("Pisti.Server.Social.SocialToken", b =>
                 {
                     b.Property<byte[]>("TokenHash")
@@ -543,6 +563,21 @@ namespace Pisti.Server.Migrations.Postgres
                     b.HasOne("Pisti.Server.Sessions.Account", null)
                         .WithMany()
                         .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+                });
+
+            modelBuilder.Entity("Pisti.Server.Social.SocialFriendship", b =>
+                {
+                    b.HasOne("Pisti.Server.Social.SocialUser", null)
+                        .WithMany()
+                        .HasForeignKey("FriendSocialUserId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+
+                    b.HasOne("Pisti.Server.Social.SocialUser", null)
+                        .WithMany()
+                        .HasForeignKey("SocialUserId")
                         .OnDelete(DeleteBehavior.Cascade)
                         .IsRequired();
                 });

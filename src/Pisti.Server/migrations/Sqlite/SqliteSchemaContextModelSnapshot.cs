@@ -396,6 +396,26 @@ namespace Pisti.Server.Migrations.Sqlite
                     b.ToTable("Sessions");
                 });
 
+            modelBuilder.Entity("Pisti.Server.Social.SocialFriendship", b =>
+                {
+                    b.Property<string>("SocialUserId")
+                        .HasMaxLength(32)
+                        .HasColumnType("TEXT");
+
+                    b.Property<string>("FriendSocialUserId")
+                        .HasMaxLength(32)
+                        .HasColumnType("TEXT");
+
+                    b.Property<DateTime>("CreatedAt")
+                        .HasColumnType("TEXT");
+
+                    b.HasKey("SocialUserId", "FriendSocialUserId");
+
+                    b.HasIndex("FriendSocialUserId");
+
+                    b.ToTable("SocialFriendships", (string)null);
+                });
+
             modelBuilder.Entity("Pisti.Server.Social.SocialToken", b =>
                 {
                     b.Property<byte[]>("TokenHash")
@@ -531,6 +551,21 @@ namespace Pisti.Server.Migrations.Sqlite
                     b.HasOne("Pisti.Server.Sessions.Account", null)
                         .WithMany()
                         .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+                });
+
+            modelBuilder.Entity("Pisti.Server.Social.SocialFriendship", b =>
+                {
+                    b.HasOne("Pisti.Server.Social.SocialUser", null)
+                        .WithMany()
+                        .HasForeignKey("FriendSocialUserId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+
+                    b.HasOne("Pisti.Server.Social.SocialUser", null)
+                        .WithMany()
+                        .HasForeignKey("SocialUserId")
                         .OnDelete(DeleteBehavior.Cascade)
                         .IsRequired();
                 });
