@@ -21,6 +21,7 @@ internal sealed class HubSocket : IAsyncDisposable
     private const int CLOSE = 7;
     private static readonly byte[] Handshake = [.. """{"protocol":"json","version":1}"""u8, RECORD_SEPARATOR];
     private static readonly byte[] Ping = [.. """{"type":6}"""u8, RECORD_SEPARATOR];
+    private static readonly byte[] PingRecord = [.. """{"type":6}"""u8];
     private static readonly JsonSerializerOptions Json = JsonSerializerOptions.Web;
 
     private readonly ClientWebSocket socket = new();
@@ -145,6 +146,9 @@ internal sealed class HubSocket : IAsyncDisposable
 
     private void Handle(ReadOnlyMemory<byte> record)
     {
+        // The server's pings are most of what a quiet connection hears: not worth a parse.
+        if (record.Span.SequenceEqual(PingRecord))
+            return;
         using var document = JsonDocument.Parse(record);
         var root = document.RootElement;
         switch (root.GetProperty("type").GetInt32())

@@ -233,19 +233,22 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
         return hub;
     });
     using var keepingAlive = new CancellationTokenSource();
-    var keepAlive = Task.Run(async () =>
+    // The chat service closes a connection that is quiet for 6 s. Each client pings on its own schedule, as
+    // players' machines do; all at once they would be a burst of 10,000 pings a second.
+    var keepAlive = Task.WhenAll(hubs.Select((hub, i) => Task.Run(async () =>
     {
-        // The chat service closes a connection that is quiet for 6 s.
-        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1));
         try
         {
-            while (await timer.WaitForNextTickAsync(keepingAlive.Token))
-                await Task.WhenAll(hubs.Select(h => h.KeepAliveAsync(1500)));
+            await Task.Delay(new Random(i).Next(2000), keepingAlive.Token);
+            using var timer = new PeriodicTimer(TimeSpan.FromSeconds(2));
+            do
+                await hub.KeepAliveAsync(1500);
+            while (await timer.WaitForNextTickAsync(keepingAlive.Token));
         }
         catch (OperationCanceledException)
         {
         }
-    });
+    })));
     await ForAll(hubs, 128, hub => hub.InvokeAsync<bool>(ChatHubMethods.PublishStatus, ChatStatus.Online, "0"));
     var registered = await ForAll(Enumerable.Range(0, count), 128, i =>
         // Wrapped: a string[] alone would be taken as the whole argument list.
@@ -258,6 +261,10 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
     Settle();
     var statusesBefore = Interlocked.Read(ref statuses);
     var sent = 0L;
+    server.Refresh();
+    var serverCpuBefore = server.TotalProcessorTime;
+    var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+    var ownPausesBefore = GC.GetTotalPauseDuration();
     var clock = Stopwatch.StartNew();
     Volatile.Write(ref measuring, true);
     using (new NoCollectionWindow("chat", WINDOW_BYTES))
@@ -280,10 +287,14 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
     }
     Volatile.Write(ref measuring, false);
     var elapsed = clock.Elapsed;
+    server.Refresh();
+    var serverCores = (server.TotalProcessorTime - serverCpuBefore) / elapsed;
+    var ownCores = (Process.GetCurrentProcess().TotalProcessorTime - ownCpuBefore) / elapsed;
     var (p50, p99) = Stats.Percentiles(latencies.ToArray());
     Console.WriteLine($"private messages: {sent} sent, {latencies.Count} delivered in {elapsed.TotalSeconds:F1} s ({latencies.Count / elapsed.TotalSeconds:F0}/s)");
     Console.WriteLine($"friend statuses pushed: {Interlocked.Read(ref statuses) - statusesBefore} ({(Interlocked.Read(ref statuses) - statusesBefore) / elapsed.TotalSeconds:F0}/s)");
     Console.WriteLine($"message delivery (sent to received by the friend): p50 {p50:F2} ms, p99 {p99:F2} ms");
+    Console.WriteLine($"CPU: the server {serverCores:F1} cores, the generator {ownCores:F1} (its collections paused it {(GC.GetTotalPauseDuration() - ownPausesBefore).TotalMilliseconds:F0} ms), load average {LoadAverage()}");
     Console.WriteLine($"server memory: {memoryBefore / (1024 * 1024)} MiB before the chat connections, {memoryConnected / (1024 * 1024)} MiB with them: {(memoryConnected - memoryBefore) / 1024.0 / count:F1} KiB per connected player");
     // Closed first: the chat and echo connections together would pass the usual limit of 20,000 open files.
     keepingAlive.Cancel();
@@ -296,6 +307,10 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
     Console.WriteLine($"p99 message delivery / p99 echo: {p99 / echoP99:F2} (target at most 3)");
     return latencies.Count >= sent * 99 / 100 ? 0 : 1;
 }
+
+// The machine's one-minute load average, where the system tells it.
+static string LoadAverage() =>
+    File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
 
 static async Task<TimeSpan> Play(HubSocket[] hubs, LoginResponse[] logins, string prefix, int count, TimeSpan thinkTime, TimeSpan rampTime, Stats counted)
 {

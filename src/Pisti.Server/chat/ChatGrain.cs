@@ -30,6 +30,8 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
     private string? room;
     private string? lastRoom;
     private string? id;
+    private long readsStarted;
+    private long readApplied;
 
     private static ChatPresence Offline { get; } = new(ChatStatus.Offline, "");
 
@@ -76,7 +78,7 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
             return 0;
         wanted.UnionWith(accountIds);
         // Read again: the lists change between registrations, and a removed friend is no longer told anything.
-        Refresh(await friendsOf.OfAsync(Id));
+        await RefreshAsync();
         await WatchWanted();
         return accountIds.Count(registered.Contains);
     }
@@ -134,7 +136,7 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
 
     public async Task FriendsChanged()
     {
-        Refresh(await friendsOf.OfAsync(Id));
+        await RefreshAsync();
         // An acceptance may reach the back-end after the registration that asked for the new friend.
         await WatchWanted();
     }
@@ -150,6 +152,17 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
         if (room == name)
             room = null;
         return Task.CompletedTask;
+    }
+
+    // Calls interleave: a read that ends after a newer one has been applied is older news and is dropped.
+    private async Task RefreshAsync()
+    {
+        var read = ++readsStarted;
+        var current = await friendsOf.OfAsync(Id);
+        if (read < readApplied)
+            return;
+        readApplied = read;
+        Refresh(current);
     }
 
     private void Refresh(HashSet<string> current)

@@ -44,7 +44,10 @@ public sealed class FriendsFlowServerTests
         var berkPopup = OpenPopup(berk);
         berkPopup.PickFriendContainer(FriendsPopupManager.REQUESTS);
         await run.Until(() => Bar(berk, "requestContainer", ayseId) is not null, "Ayşe's request bar");
+        // Once the popup has popped in.
+        await run.For(1);
         berk.Click(Bar(berk, "requestContainer", ayseId)!.Get<Node>("A" + ayseId));
+        await run.Until(() => berk.Logged("Friend Accepted"), "the acceptance");
         await run.Until(() => Status(berk, ayseId) == "Online", "Ayşe online on Berk's list");
         OpenPopup(ayse);
         await run.Until(() => Status(ayse, berkId) == "Online", "Berk online on Ayşe's list");
@@ -135,8 +138,14 @@ public sealed class FriendsFlowServerTests
         await run.Until(() => first.Scene == "Game" && second.Scene == "Game", "both at the table");
     }
 
-    private static Task InLobbyAgain(GameRun run, params HeadlessGame[] games) =>
-        run.Until(() => games.All(g => g.Client.Lobby is { StartSequence: not null, PopupShowing: false } && g.Client.Friends is not null), "back in the lobby");
+    // A level-up popup opens a moment after the start-up sequence is chosen and covers the lobby for a few seconds.
+    private static async Task InLobbyAgain(GameRun run, params HeadlessGame[] games)
+    {
+        Func<bool> settled = () => games.All(g => g.Client.Lobby is { StartSequence: not null, PopupShowing: false } && g.Client.Friends is not null);
+        await run.Until(settled, "back in the lobby");
+        await run.For(0.5);
+        await run.Until(settled, "the lobby's start-up popups closed");
+    }
 
     private static FriendsPopupManager OpenPopup(HeadlessGame game)
     {
