@@ -259,8 +259,12 @@ public sealed class GameMessageManager : IDisposable
 
         client.JoinLobby.SetOpponentInformation(info.Name, info.Picture, info.LeaguePoints, info.AccountId, info.FriendPermission, info.ChatPermission);
         client.SearchRoom?.SetOpponentInformation();
-        // An introduction that comes after the table opened may close the taunt button.
-        client.Table?.Deck.ChatStatusCase();
+        // The built-in opponent's introduction may come after the table has opened: the bars and the taunt button follow it.
+        if (client.Table is { } table)
+        {
+            table.PlayerInfo.LoadPlayerInfo();
+            table.Deck.ChatStatusCase();
+        }
     }
 
     private void MissingCards(RoomEvent e)

@@ -7,12 +7,15 @@ namespace Pisti.Game.Match;
 /// <summary>Fills the two player bars: pictures, names, and a second line by game type.</summary>
 public sealed class PlayerInGameInfo : MatchBehaviour
 {
+    // A name is fitted from the label's own size each time, so a short name after a long one is not left small.
+    private readonly Dictionary<string, float> fullSizes = [];
+
     public PlayerInGameInfo(GameClient client, MatchTable table)
         : base(client, table)
     {
     }
 
-    /// <summary>Shows both players' pictures, names and titles.</summary>
+    /// <summary>Shows both players' pictures, names and titles; again whenever the opponent introduces itself.</summary>
     public void LoadPlayerInfo()
     {
         var lobby = Client.JoinLobby;
@@ -47,6 +50,11 @@ public sealed class PlayerInGameInfo : MatchBehaviour
         }
 
         label.Text = text ?? "";
+        if (fit)
+        {
+            label.FontSize = fullSizes.TryGetValue(name, out var full) ? full : fullSizes[name] = label.FontSize;
+        }
+
         // A long name shrinks to its box instead of running into the score.
         var room = label.Size.X * DesignSpace.PIXELS_PER_UNIT;
         var width = label.MeasureWidth(Engine.Fonts);

@@ -239,4 +239,20 @@ public sealed class TablePresentationTests
         Assert.Equal(32f, t.Find<Label>("PlayerNameInfo").FontSize);
         Assert.Equal(("Images/Avatars/N01", "Images/Avatars/4"), (t.Find<Image>("PlayerPictureImg").SpritePath, t.Find<Image>("OpponentPictureImg").SpritePath));
     }
+
+    [Fact]
+    public async Task An_introduction_that_arrives_after_the_table_opened_fills_the_opponent_bar()
+    {
+        await using var t = new TableFixture(beforeStart: c =>
+            c.JoinLobby.SetOpponentInformation("Ayşe Gülşen Çağlayan Öztürkoğlu", "4", 3, null, "0", "0"));
+        var name = t.Find<Label>("OpponentNameInfo");
+        var shrunk = name.FontSize;
+
+        t.Rooms.Deliver(EventCode.ReceivedPlayerInfo, "Bora", "8", 12, "", "0", "1");
+        t.Engine.StepFrames(1);
+
+        Assert.Equal(("Bora", "Images/Avatars/8"), (name.Text, t.Find<Image>("OpponentPictureImg").SpritePath));
+        Assert.True(name.FontSize > shrunk, "a short name after a long one gets its full size back");
+        Assert.False(t.Find<Image>("TauntButton").Interactable);
+    }
 }
