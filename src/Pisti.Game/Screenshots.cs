@@ -26,9 +26,13 @@ public sealed class Screenshots
     /// <summary>Paths written so far.</summary>
     public List<string> Saved { get; } = [];
 
+    /// <summary>A key moment was reached, whether or not a folder was given: its frame is the one being drawn now.</summary>
+    public event Action<string>? Moment;
+
     /// <summary>Saves the frame being drawn now under the next number, the active scene and the moment.</summary>
     public void Take(string moment)
     {
+        Moment?.Invoke(moment);
         if (folder is null)
         {
             return;

@@ -33,6 +33,7 @@ internal sealed class HeadlessGame : IAsyncDisposable
         Uri? server = null,
         bool autoplay = false,
         bool playBot = false,
+        bool tour = false,
         int matches = 1,
         int seed = 5,
         string culture = "en-US",
@@ -59,6 +60,7 @@ internal sealed class HeadlessGame : IAsyncDisposable
             Server = server ?? new Uri("http://127.0.0.1:9"),
             Autoplay = autoplay,
             PlayBot = playBot,
+            Tour = tour,
             Matches = matches,
             UpdateUrl = updateUrl,
         };

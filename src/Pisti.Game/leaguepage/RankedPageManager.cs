@@ -19,7 +19,7 @@ public sealed class RankedPageManager : Behaviour
 {
     public const double STAR_STEP = 0.6;
 
-    private static readonly Color NoShield = new(220, 46, 28);
+    private static readonly Color NoShield = new(255, 84, 64);
     private static readonly Color Shields = new(107, 255, 141);
 
     public readonly Node pageProtection;

@@ -7,15 +7,18 @@ namespace Pisti.Game.Tests.Texts;
 
 /// <summary>
 /// Watches a headless game's frames and reads every text line drawn: its size in design pixels (1920 x 1080) and
-/// its contrast against the pixels painted behind it, composited from the frame's own draw list. Each text of
-/// each scene keeps its best reading, so a fade or a moment under a popup does not count against it.
+/// its contrast against the pixels painted behind it, composited from the frame's own draw list. Frames are read
+/// at regular intervals and at every screenshot moment, so a screen that is up only for its picture is read too.
+/// A translucent text counts only where its alpha holds from one reading to the next (both readings count then):
+/// one in a fade, such as a rising score cut off by leaving the scene, is judged when it is opaque or settled.
+/// Each text of each scene keeps its best reading, so a moment under a popup does not count against it.
 /// </summary>
 internal sealed class TextAudit
 {
     public const float MIN_SIZE = 16f;
     public const float MIN_FINE_PRINT_SIZE = 14f;
     public const double MIN_CONTRAST = 4.5;
-    private const int EVERY_FRAMES = 30;
+    private const int EVERY_FRAMES = 10;
 
     private static readonly Vector2[] Samples =
     [
@@ -24,13 +27,25 @@ internal sealed class TextAudit
 
     private readonly GameEngine engine;
     private readonly Dictionary<(string Scene, string Text), Reading> best = [];
+    private readonly List<string> moments = [];
+    // The translucent readings of the last read, kept until the next shows whether their alpha held.
+    private Dictionary<(string Text, byte Alpha), (string Scene, Reading Reading)> unsettled = [];
     private int frame;
+    private bool momentPending;
 
-    public TextAudit(GameEngine engine)
+    public TextAudit(GameEngine engine, Screenshots? screenshots = null)
     {
         this.engine = engine;
         engine.FrameEnded += OnFrame;
+        screenshots?.Moment += moment =>
+        {
+            moments.Add(engine.Scenes.ActiveSceneName + "-" + moment);
+            momentPending = true;
+        };
     }
+
+    /// <summary>The screenshot moments whose frames were read, as scene-moment.</summary>
+    public IReadOnlyList<string> Moments => moments;
 
     /// <summary>The scenes whose texts were read.</summary>
     public IReadOnlySet<string> Scenes => best.Keys.Select(k => k.Scene).ToHashSet();
@@ -44,8 +59,10 @@ internal sealed class TextAudit
 
     private void OnFrame()
     {
-        if (++frame % EVERY_FRAMES == 0)
-            Read(engine.DrawList);
+        if (++frame % EVERY_FRAMES != 0 && !momentPending)
+            return;
+        momentPending = false;
+        Read(engine.DrawList);
     }
 
     private void Read(DrawList list)
@@ -53,26 +70,41 @@ internal sealed class TextAudit
         var scene = engine.Scenes.ActiveSceneName;
         var commands = list.Commands;
         var frameWorst = new Dictionary<string, Reading>();
+        var translucent = new Dictionary<(string Text, byte Alpha), (string Scene, Reading Reading)>();
         for (var i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
             if (c.Kind != DrawKind.Text || string.IsNullOrWhiteSpace(c.Text) || c.Tint.A == 0 || IsOutlineCopy(commands, i))
                 continue;
+            var key = c.Text.Trim();
             var contrast = Contrast(commands, i);
             if (contrast is null)
                 continue;
-            // The same text twice in one frame (the two player bars) counts at its worse place.
             var reading = new Reading(c.FontSize, contrast.Value, c.FinePrint);
-            var key = c.Text.Trim();
+            if (c.Tint.A < 255)
+            {
+                var look = (key, c.Tint.A);
+                if (!translucent.TryGetValue(look, out var seen) || seen.Reading.IsBetterThan(reading))
+                    translucent[look] = (scene, reading);
+                if (!unsettled.TryGetValue(look, out var before))
+                    continue;
+                Keep(before.Scene, key, before.Reading);
+            }
+
+            // The same text twice in one frame (the two player bars) counts at its worse place.
             if (!frameWorst.TryGetValue(key, out var other) || other.IsBetterThan(reading))
                 frameWorst[key] = reading;
         }
 
+        unsettled = translucent;
         foreach (var (text, reading) in frameWorst)
-        {
-            if (!best.TryGetValue((scene, text), out var known) || reading.IsBetterThan(known))
-                best[(scene, text)] = reading;
-        }
+            Keep(scene, text, reading);
+    }
+
+    private void Keep(string scene, string text, Reading reading)
+    {
+        if (!best.TryGetValue((scene, text), out var known) || reading.IsBetterThan(known))
+            best[(scene, text)] = reading;
     }
 
     // An outline or a drop shadow is the same line drawn just before it, at about the same place.
