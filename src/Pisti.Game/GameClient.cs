@@ -259,7 +259,10 @@ public sealed class GameClient : IAsyncDisposable
             Prefs.SetPlayerAvatar(Random.Next(FIRST_BUILT_IN_AVATAR, LAST_FIRST_AVATAR + 1).ToString(CultureInfo.InvariantCulture));
         }
 
-        JoinLobby.PlayBotGame();
+        if (!JoinLobby.ResumeHeldMatch())
+        {
+            JoinLobby.PlayBotGame();
+        }
     }
 
     private void OnSceneLoaded(string name)

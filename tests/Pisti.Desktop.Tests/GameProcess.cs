@@ -64,6 +64,8 @@ internal sealed class GameProcess : IDisposable
         foreach (var argument in new[] { "--headless", "--profile", profile }.Concat(options))
             start.ArgumentList.Add(argument);
         start.Environment["PISTI_DATA_HOME"] = home;
+        // A killed process would leave its diagnostics socket behind in the temp folder.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var (name, value) in pace == ServerPace.Quick ? QuickServer : InstantServer)
             start.Environment[name] = value;
         // The game compiles every method fully optimised for smooth frames in the window; a headless test game starts
@@ -105,6 +107,13 @@ internal sealed class GameProcess : IDisposable
             throw new TimeoutException($"Game {Id} still runs after {limit}:\n{Tail()}");
         }
         return process.ExitCode;
+    }
+
+    /// <summary>A crash: the process ends at once, with nothing written and nothing left.</summary>
+    public void Kill()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
     }
 
     /// <summary>What a service manager or a closing desktop session sends.</summary>

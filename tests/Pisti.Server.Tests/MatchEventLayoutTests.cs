@@ -27,6 +27,7 @@ public sealed class MatchEventLayoutTests
         { new GameEndEvent("lose", 61, 3, 45, 1, "m.k"), 26, """["lose",61,3,45,1,"m.k"]""" },
         { new ReceivedPlayerInfoEvent("Ece", "12", 480, "", "1", "1"), 27, """["Ece","12",480,"","1","1"]""" },
         { new MissingCardsEvent("missing", ["1-S05", "2-H10"]), 28, """["missing",["1-S05","2-H10"]]""" },
+        { new MissingCardsEvent("missing", ["1-S05"], new SeatScores(23, 1, 19, 0)), 28, """["missing",["1-S05"],[23,1,19,0]]""" },
         { new ReceivingTauntEvent("Taunt05"), 29, """["Taunt05"]""" },
         { new ReceivingDrinkEvent("oppSip"), 30, """["oppSip"]""" },
     };

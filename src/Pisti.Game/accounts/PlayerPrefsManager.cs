@@ -115,8 +115,22 @@ public sealed class PlayerPrefsManager
     /// <summary>A match of this kind was found and has not ended.</summary>
     public void SetUnfinishedMatch(MatchKind kind) => SetFinishGame(kind.ToText());
 
+    /// <summary>The match asked for was found in this room and has not ended.</summary>
+    public void SetMatchFound(string room)
+    {
+        SetFinishGame(GetGameType());
+        prefs.SetText(PrefKeys.MATCH_ROOM, room);
+    }
+
+    /// <summary>The room of a found match that has not ended; empty when there is none.</summary>
+    public string GetMatchRoom() => GetUnfinishedMatchKind() is null ? "" : prefs.GetText(PrefKeys.MATCH_ROOM);
+
     /// <summary>No match is in progress.</summary>
-    public void SetMatchFinished() => SetFinishGame(GameTypes.FINISHED);
+    public void SetMatchFinished()
+    {
+        SetFinishGame(GameTypes.FINISHED);
+        prefs.SetText(PrefKeys.MATCH_ROOM, "");
+    }
     public void SetPlayerAvatar(string value) => prefs.SetText(PrefKeys.PLAYER_AVATAR, value);
     public string GetPlayerAvatar() => prefs.GetText(PrefKeys.PLAYER_AVATAR);
     public void SetLoginType(string value) => prefs.SetText(PrefKeys.LOGIN_TYPE, value);

@@ -25,6 +25,9 @@ public static class PrefKeys
     public const string TUTORIAL = "Tutorial";
     public const string GAME_TYPE = "Game Type";
     public const string FINISHED_GAME = "Finished Game";
+
+    /// <summary>The room of the match in progress, so that a restarted game takes its seat back.</summary>
+    public const string MATCH_ROOM = "Match Room";
     public const string LAST_GAME = "Last Game";
     public const string ALL_VERSIONS = "All Versions";
     public const string PLAYER_LEVEL = "Player Level";

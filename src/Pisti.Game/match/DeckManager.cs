@@ -45,7 +45,15 @@ public sealed class DeckManager : MatchBehaviour
         State.Turn.GiveTurnTo(Seat.None);
         State.StartMatch();
         deck.LockPlay();
-        Client.Messages.SendCardRequest(Client.Prefs.GetAccountId());
+        if (Client.JoinLobby.IsResuming)
+        {
+            Client.JoinLobby.RejoinHeldRoom();
+        }
+        else
+        {
+            Client.Messages.SendCardRequest(Client.Prefs.GetAccountId());
+        }
+
         Table.Score.ClearAllScores();
         Table.PlayerInfo.LoadPlayerInfo();
         deckCountText = Engine.Scenes.Find("DeckCount") as Label;

@@ -168,6 +168,7 @@ public sealed class GameMessageManager : IDisposable
 
         if (client.Match.Deck.ReceiveDeal(deal.Cards, deal.Opening))
         {
+            log.LogInformation("A new deck is dealt");
             table.ThreeCards.ThreeCardIconToggle(true);
         }
 
@@ -181,6 +182,12 @@ public sealed class GameMessageManager : IDisposable
         if (lobby.playBotWaiting)
         {
             lobby.PlayBotGameStarts(kind);
+            return;
+        }
+
+        if (lobby.IsResuming)
+        {
+            lobby.ResumedMatchKind(kind);
             return;
         }
 
@@ -240,6 +247,11 @@ public sealed class GameMessageManager : IDisposable
             return;
         }
 
+        var shown = client.Match.Score;
+        log.LogInformation(
+            "End of match, {Result}: the authority says {Own} to {Theirs}, the table shows {TableOwn} to {TableTheirs}",
+            end.Result, own, theirs, shown.playerScore, shown.opponentScore);
+
         if (result is MatchResult.Win or MatchResult.DefaultWin)
         {
             table.EndGame.GameWonPopup(result, end.PlayKey ?? "", own, ownPisti, theirs, theirPisti);
@@ -275,6 +287,11 @@ public sealed class GameMessageManager : IDisposable
         }
 
         var deck = client.Match.Deck;
+        if (client.JoinLobby.IsResuming)
+        {
+            Resumed(answer);
+        }
+
         if (answer.What != RejoinText.Missing)
         {
             deck.EndRejoinReplay();
@@ -291,6 +308,32 @@ public sealed class GameMessageManager : IDisposable
         if (client.Table is { } table)
         {
             table.Deck.MissingCardFinder(history);
+        }
+    }
+
+    // A restarted game has seen nothing of the match: the table starts from the scores before the replayed deck,
+    // and without a deal of its own it asks for one.
+    private void Resumed(MissingCardsEvent answer)
+    {
+        client.JoinLobby.ResumeReplayed();
+        if (client.Table is not { } table)
+        {
+            return;
+        }
+
+        if (client.Match.Turn.playerId is not { } seat || seat == Seat.None)
+        {
+            SendCardRequest(client.Prefs.GetAccountId());
+            return;
+        }
+
+        if (answer.Before is { } before)
+        {
+            table.Score.ShowScores(seat == Seat.First ? (before.Score1, before.Pistis1, before.Score2, before.Pistis2) : (before.Score2, before.Pistis2, before.Score1, before.Pistis1));
+        }
+        else
+        {
+            log.LogWarning("The rejoin answer carries no scores; the table counts from 0");
         }
     }
 

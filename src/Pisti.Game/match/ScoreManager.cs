@@ -33,6 +33,16 @@ public sealed class ScoreManager : MatchBehaviour
     /// <summary>Zeroes every score.</summary>
     public void ClearAllScores() => Scores.ClearAllScores();
 
+    /// <summary>A table rebuilt after a restart starts from these scores and pistis of the match.</summary>
+    public void ShowScores((int Player, int PlayerPistis, int Opponent, int OpponentPistis) scores)
+    {
+        Scores.Restore(scores.Player, scores.PlayerPistis, scores.Opponent, scores.OpponentPistis);
+        playerScoreCounter.Text = scores.Player.ToString();
+        opponentScoreCounter.Text = scores.Opponent.ToString();
+        ScoreColorChange(Side.Player);
+        ScoreColorChange(Side.Opponent);
+    }
+
     /// <summary>A card was thrown or laid face up in the middle: its value joins the middle score.</summary>
     public void ScoreValueControl(string cardId)
     {

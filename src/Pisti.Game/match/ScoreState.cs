@@ -99,6 +99,15 @@ public sealed class ScoreState
         opponentCardCount = 0;
     }
 
+    /// <summary>The running scores and pistis of both sides as the match has them; the deck's own counts stay.</summary>
+    public void Restore(int player, int playerPistis, int opponent, int opponentPistis)
+    {
+        playerScore = player;
+        playerPistiScore = playerPistis;
+        opponentScore = opponent;
+        opponentPistiScore = opponentPistis;
+    }
+
     /// <summary>Zeroes every score.</summary>
     public void ClearAllScores()
     {

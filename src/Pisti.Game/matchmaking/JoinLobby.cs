@@ -25,7 +25,7 @@ public sealed class JoinLobby : Behaviour
     public const string RANKED_PAGE = "RankedPage";
 
     public static readonly RoomOptions PublicRoom = new(MaxPlayers: 2, IsVisible: true, IsOpen: true, PlayerTtlMs: 15000, EmptyRoomTtlMs: 0);
-    public static readonly RoomOptions NewcomerRoom = new(MaxPlayers: 1, IsVisible: false, IsOpen: false, PlayerTtlMs: 0, EmptyRoomTtlMs: 0);
+    public static readonly RoomOptions NewcomerRoom = new(MaxPlayers: 1, IsVisible: false, IsOpen: false, PlayerTtlMs: 15000, EmptyRoomTtlMs: 0);
     public static readonly RoomOptions FriendRoom = new(MaxPlayers: 2, IsVisible: false, IsOpen: true, PlayerTtlMs: 20000, EmptyRoomTtlMs: 0);
 
     private const int NEWCOMER_ROOM_FIRST = 10000;
@@ -47,6 +47,9 @@ public sealed class JoinLobby : Behaviour
 
     // The room the current request joined; any other room held on the search screen is left over from before.
     private string? searchRoom;
+
+    // The room of a match held from before this start, until its replay has rebuilt the table.
+    private string? resumeRoom;
 
     public JoinLobby(GameClient client)
     {
@@ -89,6 +92,9 @@ public sealed class JoinLobby : Behaviour
 
     /// <summary>A match against the built-in opponent was asked for and its start is awaited.</summary>
     public bool playBotWaiting { get; private set; }
+
+    /// <summary>The table is rebuilt from the replay of a match this game was in when it stopped.</summary>
+    public bool IsResuming => resumeRoom is not null;
 
     // An answer can come before the screen that asked is built; it is judged by the screen about to show.
     private string ActiveScene => Engine.Scenes.NextSceneName;
@@ -182,6 +188,40 @@ public sealed class JoinLobby : Behaviour
         CreateNewcomerRoom();
     }
 
+    /// <summary>
+    /// After a login: a match this game was in when it stopped goes on at its table, where the seat is taken
+    /// back as after a lost connection. False when no match is held from before.
+    /// </summary>
+    public bool ResumeHeldMatch()
+    {
+        var room = client.Prefs.GetMatchRoom();
+        if (room.Length == 0)
+        {
+            return false;
+        }
+
+        if (!rooms.IsConnected)
+        {
+            WhenConnected(() => ResumeHeldMatch());
+            return true;
+        }
+
+        log.LogInformation("Rejoining the match of room {Room} held from before this start", room);
+        resumeRoom = room;
+        SetPlayerInformation();
+        Engine.Scenes.LoadScene(GameScene.NAME);
+        return true;
+    }
+
+    /// <summary>The table of a resumed match is up: its seat is taken back, and the deal and the replay follow.</summary>
+    public void RejoinHeldRoom() => rooms.RejoinRoom(resumeRoom!);
+
+    /// <summary>The start of a resumed match came again: who the opponent is.</summary>
+    public void ResumedMatchKind(string kind) => botGame = kind == GameStartText.Bot;
+
+    /// <summary>The replay answer of a resumed match has arrived: from now on it is played like any other.</summary>
+    public void ResumeReplayed() => resumeRoom = null;
+
     /// <summary>The start of the awaited match against the built-in opponent.</summary>
     public void PlayBotGameStarts(string kind)
     {
@@ -193,7 +233,7 @@ public sealed class JoinLobby : Behaviour
         }
 
         BotGameStart();
-        client.Prefs.SetFinishGame(client.Prefs.GetGameType());
+        client.Prefs.SetMatchFound(rooms.Room?.Name ?? "");
         LoadGameRoom();
     }
 
@@ -414,13 +454,19 @@ public sealed class JoinLobby : Behaviour
     {
         log.LogInformation("You Joined to the Lobby");
         client.Backend.EndLoadingProcess();
-        if (client.Backend.firstLogin)
-        {
-            Engine.Scenes.LoadScene(LobbyScene.NAME);
-        }
-
         log.LogInformation("Total Players: {Count}", playersOnline);
         client.Backend.RoomServiceOnlineCount(playersOnline);
+        if (client.Backend.firstLogin)
+        {
+            // A match held from before a restart goes on before anything else.
+            if (ActiveScene != GameScene.NAME && ResumeHeldMatch())
+            {
+                client.Backend.FirstLoginDone();
+                return;
+            }
+
+            Engine.Scenes.LoadScene(LobbyScene.NAME);
+        }
 
         // A connection lost while looking for an opponent: the search goes on once connected again.
         if (ActiveScene == SearchRoomScene.NAME && !rooms.InRoom && client.SearchRoom is { IsLooking: true } && client.Prefs.GetMatchKind() != MatchKind.Friend)
@@ -491,6 +537,7 @@ public sealed class JoinLobby : Behaviour
         // The seat of the match was not kept: the match is lost, and the lobby settles it.
         if (reconnectControl && ActiveScene == GameScene.NAME && !client.Match.gameEnd)
         {
+            resumeRoom = null;
             log.LogWarning("The match room could not be rejoined; back to the lobby");
             if (client.Options.PlayBot && client.Unattended.WantsAnotherMatch)
             {

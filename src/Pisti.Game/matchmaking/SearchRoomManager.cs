@@ -171,7 +171,7 @@ public sealed class SearchRoomManager : Behaviour
             client.Backend.AddNormalGameCount();
         }
 
-        prefs.SetFinishGame(prefs.GetGameType());
+        prefs.SetMatchFound(client.Rooms.Room?.Name ?? "");
         objects.SearchRing.Active = false;
         lookingTxt.KillTweens();
         lookingTxt.Text = client.Texts[SearchRoomTexts.OpponentFound];

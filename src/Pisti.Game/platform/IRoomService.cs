@@ -66,6 +66,12 @@ public interface IRoomService : IAsyncDisposable
 
     void LeaveRoom();
 
+    /// <summary>
+    /// Takes back this account's seat in a named room as a client that has seen nothing of it (a restarted
+    /// game): the newest deal, start, player information and end arrive again.
+    /// </summary>
+    void RejoinRoom(string name);
+
     /// <summary>Connects again, retrying about once a second, and takes back the seat in the last room.</summary>
     void ReconnectAndRejoin();
 

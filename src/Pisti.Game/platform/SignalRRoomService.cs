@@ -113,6 +113,8 @@ public sealed class SignalRRoomService : IRoomService
 
     public void JoinRoom(string name) => Join(() => connection.InvokeAsync<JoinResult>(RoomHubMethods.JoinRoom, name), fresh: true);
 
+    public void RejoinRoom(string name) => Join(() => connection.InvokeAsync<JoinResult>(RoomHubMethods.RejoinRoom, name, 0L), fresh: true);
+
     public void LeaveRoom() => Enqueue(async () =>
     {
         await connection.InvokeAsync(RoomHubMethods.LeaveRoom);

@@ -59,7 +59,7 @@ public static class EventCode
     /// <summary>The opponent's six player-information fields.</summary>
     public const byte ReceivedPlayerInfo = 27;
 
-    /// <summary>The answer to a rejoin: [0] "missing" or another text, [1] the current deck's moves, oldest first.</summary>
+    /// <summary>The answer to a rejoin: [0] "missing" or another text, [1] the current deck's moves, oldest first, [2] both seats' scores and pistis before that deck.</summary>
     public const byte MissingCards = 28;
 
     /// <summary>The opponent's taunt: [0] taunt name.</summary>

@@ -97,6 +97,13 @@ public sealed class EventContent
             && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
     }
 
+    /// <summary>Reads element <paramref name="index"/> as an inner array of any elements.</summary>
+    public bool TryGetArray(int index, [NotNullWhen(true)] out EventContent? inner)
+    {
+        inner = null;
+        return index >= 0 && index < elements.Count && elements[index] is not string && TryRead(elements[index], 0, out inner);
+    }
+
     /// <summary>Reads element <paramref name="index"/> as an array whose elements are all texts.</summary>
     public bool TryGetTextArray(int index, [NotNullWhen(true)] out IReadOnlyList<string>? texts)
     {

@@ -18,7 +18,10 @@ public static class RoomHubMethods
     /// <summary>(string name) returns <see cref="JoinResult"/>.</summary>
     public const string JoinRoom = "JoinRoom";
 
-    /// <summary>(string name, long lastSeq) returns <see cref="JoinResult"/>: the kept seat, and the deals and ends sent after lastSeq.</summary>
+    /// <summary>
+    /// (string name, long lastSeq) returns <see cref="JoinResult"/>: the kept seat, and the newest deal, start, player
+    /// information and end sent after lastSeq (0 for a client that starts afresh, such as a restarted game).
+    /// </summary>
     public const string RejoinRoom = "RejoinRoom";
 
     /// <summary>() gives up the seat; in a running match that is a quit.</summary>

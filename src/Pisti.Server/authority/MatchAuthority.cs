@@ -37,6 +37,9 @@ public sealed class MatchAuthority
     private readonly List<string> moves = [];
     // Kept for a seat that comes back after the other one began the next deck: it must finish this one first.
     private string[] lastDeckMoves = [];
+    // The scores each of those decks started from: a client that comes back with nothing rebuilds the table from them.
+    private SeatScores deckStartScores = SeatScores.Zero;
+    private SeatScores lastDeckStartScores = SeatScores.Zero;
     private readonly MatchSettings settings;
     private readonly Random random;
     private readonly PlayKeys playKeys;
@@ -357,6 +360,8 @@ public sealed class MatchAuthority
         middle.AddRange(opening);
         lastDeckMoves = [.. moves];
         moves.Clear();
+        lastDeckStartScores = deckStartScores;
+        deckStartScores = new SeatScores(seats[0].Score, seats[0].Pistis, seats[1].Score, seats[1].Pistis);
         lastTaker = 0;
         turn = firstSeat;
         phase = Phase.Playing;
@@ -557,10 +562,8 @@ public sealed class MatchAuthority
         var behind = phase == Phase.Playing && !Seat(seat).DealSent && lastDeckMoves.Length > 0;
         Seat(seat).OwesEarlyMoves = behind;
         var shown = behind ? lastDeckMoves : moves.ToArray();
-        if (shown.Length > 0)
-            output.Send(seat, new MissingCardsEvent(RejoinText.Missing, shown));
-        else
-            output.Send(seat, new MissingCardsEvent(RejoinText.NothingMissing, []));
+        var before = behind ? lastDeckStartScores : deckStartScores;
+        output.Send(seat, new MissingCardsEvent(shown.Length > 0 ? RejoinText.Missing : RejoinText.NothingMissing, shown, before));
         return true;
     }
 

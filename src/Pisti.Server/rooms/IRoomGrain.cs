@@ -13,15 +13,16 @@ public interface IRoomGrain : IGrainWithStringKey
     [Alias("Join")]
     Task<RoomJoinData> Join(RoomMemberData member);
 
-    /// <summary>Back to the kept seat; the deals and ends sent after <paramref name="lastSeq"/> are sent again.</summary>
+    /// <summary>Back to the kept seat; the newest deal, start, player information and end sent after <paramref name="lastSeq"/> are sent again.</summary>
     [Alias("Rejoin")]
     Task<RoomJoinData> Rejoin(RoomMemberData member, long lastSeq);
 
     [Alias("Leave")]
     Task Leave(string accountId, string connectionId);
 
+    /// <summary>The connection went away; its seat is kept for the time-to-live unless <paramref name="forGood"/> (the server stops).</summary>
     [Alias("Disconnected")]
-    Task Disconnected(string accountId, string connectionId);
+    Task Disconnected(string accountId, string connectionId, bool forGood);
 
     /// <summary>The hub hands over a content array made for this call alone, so it is not copied.</summary>
     [Alias("Raise")]

@@ -92,20 +92,33 @@ internal sealed class RoomGrain(
             await Remove(seat, SeatLoss.Quit);
     }
 
-    public async Task Disconnected(string accountId, string connectionId)
+    public async Task Disconnected(string accountId, string connectionId, bool forGood)
     {
         var seat = seats.Find(s => s.AccountId == accountId && s.ConnectionId == connectionId);
         if (seat is null || options is null)
             return;
         seat.Detach();
-        log.LogInformation("Room {Room}: {AccountId} went away, seat kept for {Ttl} ms", Name, accountId, options.PlayerTtlMs);
-        if (options.PlayerTtlMs <= 0)
+        log.LogInformation("Room {Room}: {AccountId} went away, seat kept for {Ttl} ms", Name, accountId, forGood ? 0 : options.PlayerTtlMs);
+        if (options.PlayerTtlMs <= 0 || forGood)
         {
             await Remove(seat, SeatLoss.Gone);
             return;
         }
         PushToOthers(seat, DeliveryKind.PlayerLeft, seat.ToData());
         StartTimer(RoomTimerKind.SeatTtl, seat.ActorNumber, TimeSpan.FromMilliseconds(options.PlayerTtlMs));
+    }
+
+    // A room that goes down with its server cannot keep seats: an away player, and a player whose opponent was the
+    // built-in one, did not come back, and their matches are settled so.
+    public override async Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
+    {
+        if (reason.ReasonCode != DeactivationReasonCode.ShuttingDown || match is not { HasStarted: true, HasEnded: false })
+            return;
+        foreach (var seat in seats.Where(s => !s.IsActive || match.IsBotGame).ToList())
+        {
+            log.LogInformation("Room {Room}: the server stops; {AccountId} did not come back", Name, seat.AccountId);
+            await Remove(seat, SeatLoss.Gone);
+        }
     }
 
     public async Task<bool> Raise(string accountId, string connectionId, byte code, object?[] content, bool toAll)
@@ -213,8 +226,10 @@ internal sealed class RoomGrain(
             log.LogInformation("Room {Room}: {AccountId} is back", Name, seat.AccountId);
             PushToOthers(seat, DeliveryKind.PlayerEntered, seat.ToData());
         }
-        foreach (var missed in seat.Log.Where(e => e.Seq > lastSeq && Resent.Contains(e.Code)))
-            seat.Push(Name, DeliveryKind.Event, missed, null, local);
+        // Only the newest of each: older deals and ends are of decks the replay no longer shows.
+        var missed = seat.Log.Where(e => e.Seq > lastSeq && Resent.Contains(e.Code)).GroupBy(e => e.Code).Select(g => g.Last()).OrderBy(e => e.Seq);
+        foreach (var again in missed)
+            seat.Push(Name, DeliveryKind.Event, again, null, local);
         return Joined(seat);
     }
 

@@ -13,7 +13,8 @@ namespace Pisti.Server.Rooms;
 /// one room at a time, and joining another leaves the first.
 /// </summary>
 [Authorize(AuthenticationSchemes = TicketAuthenticationHandler.SCHEME)]
-internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observers, AccountStanding standing, ILogger<RoomHub> log) : Hub<IRoomClient>
+internal sealed class RoomHub(
+    IGrainFactory grains, ConnectionObservers observers, AccountStanding standing, IHostApplicationLifetime lifetime, ILogger<RoomHub> log) : Hub<IRoomClient>
 {
     private const string ROOM = "room";
     private const string BANNED = "banned";
@@ -45,7 +46,8 @@ internal sealed class RoomHub(IGrainFactory grains, ConnectionObservers observer
     {
         if (CurrentRoom is { } room)
         {
-            await room.Grain.Disconnected(AccountId, Context.ConnectionId);
+            // A stopping server cannot keep the seat for a return, so it gives it up and the match is settled.
+            await room.Grain.Disconnected(AccountId, Context.ConnectionId, forGood: lifetime.ApplicationStopping.IsCancellationRequested);
             await Chat().LeftRoom(room.Name);
         }
         observers.Detach(Context.ConnectionId);

@@ -62,6 +62,8 @@ public sealed class LobbyOnlyRoomService(MainThreadQueue mainThread, int players
 
     public void LeaveRoom() => throw new NotSupportedException();
 
+    public void RejoinRoom(string name) => throw new NotSupportedException();
+
     public void ReconnectAndRejoin() => throw new NotSupportedException();
 
     public bool RaiseEvent(byte code, object?[] content, ReceiverGroup receivers) => false;

@@ -53,6 +53,10 @@ internal sealed class FakeRoomService : IRoomService
         LeftRoom?.Invoke();
     }
 
+    public void RejoinRoom(string name)
+    {
+    }
+
     public void ReconnectAndRejoin()
     {
     }

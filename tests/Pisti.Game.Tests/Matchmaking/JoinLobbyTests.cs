@@ -40,7 +40,7 @@ public sealed class JoinLobbyTests
         {
             Assert.Equal(0, g.Rooms.Count("JoinRandomRoom"));
             Assert.Matches("^CreateRoom Random[0-9]{5}$", Assert.Single(creates));
-            Assert.Equal(new RoomOptions(1, false, false, 0, 0, search), g.Rooms.LastOptions);
+            Assert.Equal(new RoomOptions(1, false, false, 15000, 0, search), g.Rooms.LastOptions);
 
             // The server counts more matches than the preferences did: refused, the search joins a random room.
             g.Rooms.JoinRefused(JoinFailure.NotANewcomer);

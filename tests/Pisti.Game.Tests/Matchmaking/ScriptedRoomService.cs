@@ -74,6 +74,8 @@ internal sealed class ScriptedRoomService : IRoomService
 
     public void LeaveRoom() => Calls.Add("LeaveRoom");
 
+    public void RejoinRoom(string name) => Calls.Add("RejoinRoom " + name);
+
     public void ReconnectAndRejoin() => Calls.Add("ReconnectAndRejoin");
 
     public bool RaiseEvent(byte code, object?[] content, ReceiverGroup receivers)

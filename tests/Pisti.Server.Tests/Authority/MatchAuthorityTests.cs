@@ -234,7 +234,7 @@ public sealed class MatchAuthorityTests
     }
 
     [Fact]
-    public void A_rejoin_replays_the_moves_of_the_deck_in_play_or_of_the_deck_just_over_when_the_seat_has_not_its_next_deal()
+    public void A_rejoin_replays_the_moves_and_the_starting_scores_of_the_deck_in_play_or_of_the_deck_just_over_when_the_seat_has_not_its_next_deal()
     {
         var t = AuthorityTable.Dealt();
         Assert.True(t.Raise(1, new RequestAfterReconnectEvent(null)));
@@ -249,6 +249,7 @@ public sealed class MatchAuthorityTests
         Assert.True(t.Raise(2, new RequestAfterReconnectEvent(null)));
         Assert.Equal(t.Moves.Select(m => $"{m.Seat}-{m.Card}"), t.Output.To<MissingCardsEvent>(2).Last().Moves);
         Assert.Equal(48, t.Moves.Count);
+        Assert.Equal(SeatScores.Zero, t.Output.To<MissingCardsEvent>(2).Last().Before);
         Assert.False(t.Raise(1, EventCode.RequestAfterReconnect, [new[] { "S05" }]));
 
         // The next deck's first seat began it while the other was away: that one still has the last deck
@@ -260,15 +261,20 @@ public sealed class MatchAuthorityTests
         Assert.True(t.Raise(ahead, new CardMessageEvent(early, ahead.ToString())));
         Assert.True(t.Raise(behind, new RequestAfterReconnectEvent(null)));
         Assert.Equal(lastDeck, t.Output.To<MissingCardsEvent>(behind).Last().Moves);
+        Assert.Equal(SeatScores.Zero, t.Output.To<MissingCardsEvent>(behind).Last().Before);
         Assert.True(t.Raise(ahead, new RequestAfterReconnectEvent(null)));
         Assert.Equal([$"{ahead}-{early}"], t.Output.To<MissingCardsEvent>(ahead).Last().Moves);
+        // A game that comes back with nothing starts the deck from the scores the first one left.
+        var (s1, p1, s2, p2) = ScoreReplay.Of(t.Decks.Take(1));
+        Assert.Equal(new SeatScores(s1, p1, s2, p2), t.Output.To<MissingCardsEvent>(ahead).Last().Before);
+        Assert.True(s1 + s2 > 0);
         var sent = t.Output.Sent.Count;
         t.RequestDeal(behind);
         Assert.Equal([EventCode.CardRecieved, EventCode.OpponentMove], t.Output.Sent.Skip(sent).Where(s => s.Seat == behind).Select(s => s.Event.Code));
         Assert.Equal(early, t.Output.To<OpponentMoveEvent>(behind).Last().Card);
 
         static (string, int) Answer(AuthorityTable t) =>
-            t.Output.To<MissingCardsEvent>(1).Last() is var answer ? (answer.What, answer.Moves!.Count) : default;
+            t.Output.To<MissingCardsEvent>(1).Last() is var answer && answer.Before == SeatScores.Zero ? (answer.What, answer.Moves!.Count) : default;
     }
 
     [Fact]
