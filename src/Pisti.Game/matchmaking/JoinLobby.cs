@@ -33,6 +33,7 @@ public sealed class JoinLobby : Behaviour
     private const double PLAYERS_SETTLE_SECONDS = 1.2;
     private const double MATCH_FOUND_AFTER = 0.2;
     private const double FRIEND_JOIN_DELAY = 0.5;
+    private const int FRIEND_JOIN_ATTEMPTS = 10;
     private const int LEAVING_CHECKS = 10;
 
     /// <summary>How long the invited friend waits in the friend room for the inviter before going back.</summary>
@@ -44,6 +45,8 @@ public sealed class JoinLobby : Behaviour
     private bool reconnectLoop;
     private bool leavingOnPurpose;
     private int friendRequests;
+    private string? friendJoinRoom;
+    private int friendJoinAttempts;
 
     // The room the current request joined; any other room held on the search screen is left over from before.
     private string? searchRoom;
@@ -151,6 +154,7 @@ public sealed class JoinLobby : Behaviour
         client.Prefs.SetMatchKind(MatchKind.Friend);
         if (state != "Join")
         {
+            friendJoinRoom = null;
             rooms.CreateRoom(roomName, FriendRoom);
             var request = ++friendRequests;
             Run(async () =>
@@ -166,10 +170,22 @@ public sealed class JoinLobby : Behaviour
             return;
         }
 
+        friendJoinRoom = roomName;
+        friendJoinAttempts = 0;
+        JoinFriendRoomSoon(roomName);
+    }
+
+    // The invited friend's room is made by its own request, which may reach the server after this join.
+    private void JoinFriendRoomSoon(string roomName)
+    {
+        var request = ++friendRequests;
         Run(async () =>
         {
             await Wait(FRIEND_JOIN_DELAY);
-            rooms.JoinRoom(roomName);
+            if (request == friendRequests && ActiveScene == SearchRoomScene.NAME && client.Prefs.GetMatchKind() == MatchKind.Friend)
+            {
+                rooms.JoinRoom(roomName);
+            }
         });
     }
 
@@ -526,9 +542,15 @@ public sealed class JoinLobby : Behaviour
             return;
         }
 
-        // A friend room that could not be made or entered ends the invitation.
+        // A friend room that could not be made or entered ends the invitation; one not made yet is tried again for a while.
         if (ActiveScene == SearchRoomScene.NAME && client.Prefs.GetMatchKind() == MatchKind.Friend && client.SearchRoom is { IsLooking: true })
         {
+            if (failure == JoinFailure.NoSuchRoom && friendJoinRoom is { } name && ++friendJoinAttempts < FRIEND_JOIN_ATTEMPTS)
+            {
+                JoinFriendRoomSoon(name);
+                return;
+            }
+
             log.LogWarning("The friend room could not be entered ({Failure}); back to the lobby", failure);
             LeavingRoomInSearch();
             return;

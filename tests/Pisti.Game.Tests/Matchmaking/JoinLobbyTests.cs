@@ -244,6 +244,36 @@ public sealed class JoinLobbyTests
         Assert.Equal(0, g.Rooms.Count("LeaveRoom"));
     }
 
+    [Fact]
+    public async Task An_inviter_whose_friend_s_room_is_not_made_yet_joins_again_for_a_while_and_then_goes_back()
+    {
+        await using var g = HeadlessGame.Scripted();
+        g.Client.JoinLobby.FriendGame("ACC9", "Join");
+        g.Advance(0.55);
+        Assert.Equal(1, g.Rooms.Count("JoinRoom ACC9"));
+
+        // the invited friend's request to make the room is still on its way
+        g.Rooms.JoinRefused(JoinFailure.NoSuchRoom);
+        g.Advance(0.55);
+        Assert.Equal(("SearchRoom", 2), (g.Scene, g.Rooms.Count("JoinRoom ACC9")));
+        g.Rooms.Joined(2, "ACC9");
+        g.Advance(1);
+        Assert.Equal(("SearchRoom", 0), (g.Scene, g.Rooms.Count("LeaveRoom")));
+
+        // a room that never comes ends the invitation after ten tries
+        await using var h = HeadlessGame.Scripted();
+        h.Client.JoinLobby.FriendGame("ACC9", "Join");
+        for (var attempt = 1; attempt <= 10; attempt++)
+        {
+            h.Advance(0.55);
+            Assert.Equal(("SearchRoom", attempt), (h.Scene, h.Rooms.Count("JoinRoom ACC9")));
+            h.Rooms.JoinRefused(JoinFailure.NoSuchRoom);
+        }
+
+        h.Advance(1);
+        Assert.Equal(("Lobby", 10), (h.Scene, h.Rooms.Count("JoinRoom ACC9")));
+    }
+
     [Theory]
     [InlineData("Normal")]
     [InlineData("Rank")]
