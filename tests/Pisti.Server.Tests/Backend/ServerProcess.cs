@@ -48,6 +48,8 @@ internal sealed class ServerProcess : IAsyncDisposable
         // would crowd them. No profiling of first-tier code: a test server lives seconds, mostly starting up.
         start.Environment["DOTNET_gcServer"] = "0";
         start.Environment["DOTNET_TieredPGO"] = "0";
+        // A killed process would leave its diagnostics socket behind in the temp folder.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Pisti.Server.dll"), "--urls", $"http://127.0.0.1:{port}", $"--Pisti:DataFolder={dataFolder}" }.Concat(settings))
             start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;
