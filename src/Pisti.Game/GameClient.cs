@@ -16,6 +16,7 @@ using Pisti.Game.Social;
 using Pisti.Game.Texts;
 using Pisti.Game.Settings;
 using Pisti.Game.Tour;
+using Pisti.Game.Tutorial;
 
 namespace Pisti.Game;
 
@@ -89,6 +90,7 @@ public sealed class GameClient : IAsyncDisposable
         Tour.AddStop(SettingsTour.STOP, SettingsTour.VisitAsync);
         Tour.AddStop(SocialTour.STOP, SocialTour.VisitAsync);
         Tour.AddStop(TableTour.STOP, TableTour.VisitAsync);
+        Tour.AddStop(TutorialTour.STOP, TutorialTour.VisitAsync);
 
         GameArt.Register(engine.Resources);
         LobbyArt.Register(engine.Resources);
@@ -104,6 +106,7 @@ public sealed class GameClient : IAsyncDisposable
         engine.Scenes.Register(LobbyScene.NAME, scene => LobbyScene.Build(scene, this));
         engine.Scenes.Register(SearchRoomScene.NAME, scene => SearchRoomScene.Build(scene, this));
         engine.Scenes.Register(RankedPageScene.NAME, scene => RankedPageScene.Build(scene, this));
+        engine.Scenes.Register(TutorialScene.NAME, scene => TutorialScene.Build(scene, this));
         engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 

@@ -397,10 +397,11 @@ public class Node
     /// <summary>Stops every tween owned by this node, leaving values where they are.</summary>
     public void KillTweens() => Engine.Tweens.KillOwnedBy(this);
 
-    /// <summary>True when a world point lies inside this node's rectangle (its size, pivot and world transform).</summary>
+    /// <summary>True when a world point lies inside this node's rectangle (its size, pivot and world transform); never at scale 0.</summary>
     public virtual bool HitTest(Vector2 worldPoint)
     {
-        if (Size.X <= 0f || Size.Y <= 0f)
+        // A node shrunk to nothing covers nothing; its inverse transform would map every point to its centre.
+        if (Size.X <= 0f || Size.Y <= 0f || WorldScale == 0f)
         {
             return false;
         }

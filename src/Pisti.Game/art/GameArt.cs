@@ -199,6 +199,8 @@ public static class GameArt
         Add("Images/UI/Glow", CelebrationPainter.Glow);
         Add("Images/UI/PartyPopper", CelebrationPainter.PartyPopper);
         Add("Images/UI/StarSlot", CelebrationPainter.StarSlot);
+        Add("Images/Tutorial/Hand", TutorialPainter.PointingHand);
+        Add("Images/Tutorial/Arrow", TutorialPainter.Arrow);
         return list;
     }
 }

@@ -6,6 +6,7 @@ using Pisti.Game.Accounts;
 using Pisti.Game.Matchmaking;
 using Pisti.Game.Settings;
 using Pisti.Game.Texts;
+using Pisti.Game.Tutorial;
 using Pisti.Protocol.Backend;
 
 namespace Pisti.Game.Lobby;
@@ -21,7 +22,6 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     public const string GIFT_EVENT = "GiftOpen";
     public const string LEVEL_UP_EVENT = "LevelUP";
     public const int GIFT_PROTECTIONS = 10;
-    public const string TUTORIAL_SCENE = "Tutorial";
 
     private const int BAN_CHECKS = 20;
     private const double BAN_CHECK_EVERY = 0.2;
@@ -353,16 +353,9 @@ public sealed class LandingPageManager : Behaviour, ILobbyStartSequences
     /// <summary>Accepts the tutorial offer.</summary>
     public void TutorialYes()
     {
-        if (!Engine.Scenes.IsRegistered(TUTORIAL_SCENE))
-        {
-            log.LogInformation("The tutorial is not available in this version");
-            Close(tutorialBlack, tutorialPopup);
-            return;
-        }
-
         Prefs.SetTutorial("Started");
         client.Backend.SetCustomUserData(UserDataKeys.Tutorial, "Started");
-        Engine.Scenes.LoadScene(TUTORIAL_SCENE);
+        Engine.Scenes.LoadScene(TutorialScene.NAME);
     }
 
     /// <summary>Declines the tutorial offer for good.</summary>

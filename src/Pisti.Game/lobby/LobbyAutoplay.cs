@@ -5,7 +5,7 @@ namespace Pisti.Game.Lobby;
 
 /// <summary>
 /// Answers the lobby by itself in an unattended run: declines the tutorial offer whenever it opens
-/// (there is no tutorial yet), rates the game when the rating popup opens, lets the gift and
+/// (the run is after matches; the tour plays the tutorial from the settings), rates the game when the rating popup opens, lets the gift and
 /// level-up popups play out, photographs the settled lobby and starts a quick game, or a league game
 /// with --ranked, or begins the tour with --tour. A version that may no longer play ends the run.
 /// </summary>

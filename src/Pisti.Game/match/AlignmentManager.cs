@@ -11,13 +11,13 @@ public sealed class AlignmentManager : MatchBehaviour
     public const string OPPONENT_CONTAINER = "OpponentContainer";
     public const string MIDDLE_CONTAINER = "MiddleContainer";
 
-    private const float MOVE_SECONDS = 0.2f;
+    internal const float MOVE_SECONDS = 0.2f;
     private const double DECK_STEP_SECONDS = 0.2;
 
-    private static readonly (float Angle, Vector2 At)[] PlayerDeal = [(20f, new(-1.2f, -0.2f)), (10f, new(-0.4f, 0f)), (0f, new(0.4f, 0f)), (-10f, new(1.2f, -0.2f))];
-    private static readonly (float Angle, Vector2 At)[] OpponentDeal = [(-20f, new(-1.2f, 0.2f)), (-10f, new(-0.4f, 0f)), (0f, new(0.4f, 0f)), (10f, new(1.2f, 0.2f))];
+    internal static readonly (float Angle, Vector2 At)[] PlayerDeal = [(20f, new(-1.2f, -0.2f)), (10f, new(-0.4f, 0f)), (0f, new(0.4f, 0f)), (-10f, new(1.2f, -0.2f))];
+    internal static readonly (float Angle, Vector2 At)[] OpponentDeal = [(-20f, new(-1.2f, 0.2f)), (-10f, new(-0.4f, 0f)), (0f, new(0.4f, 0f)), (10f, new(1.2f, 0.2f))];
 
-    private static readonly (float Angle, Vector2 At)[][] PlayerFan =
+    internal static readonly (float Angle, Vector2 At)[][] PlayerFan =
     [
         [],
         [(0f, Vector2.Zero)],
@@ -25,7 +25,7 @@ public sealed class AlignmentManager : MatchBehaviour
         [(10f, new(-1f, -0.1f)), (0f, Vector2.Zero), (-10f, new(1f, -0.1f))],
     ];
 
-    private static readonly (float Angle, Vector2 At)[][] OpponentFan =
+    internal static readonly (float Angle, Vector2 At)[][] OpponentFan =
     [
         [],
         [(0f, Vector2.Zero)],
@@ -142,7 +142,8 @@ public sealed class AlignmentManager : MatchBehaviour
         });
     }
 
-    private static void Fan(IReadOnlyList<Node> hand, (float Angle, Vector2 At)[][] layouts)
+    /// <summary>Moves a hand's cards to the fan of their count, in 0.2 s.</summary>
+    internal static void Fan(IReadOnlyList<Node> hand, (float Angle, Vector2 At)[][] layouts)
     {
         if (hand.Count == 0 || hand.Count >= layouts.Length)
         {

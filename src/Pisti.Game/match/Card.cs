@@ -73,7 +73,7 @@ public sealed class Card : MatchBehaviour
             Client.Messages.SendCard(pickedCard.Name, turn.playerId!.Value.ToText());
         }
 
-        FlyToMiddle(pickedCard);
+        FlyToMiddle(pickedCard, Table.Alignment.middleContainer.WorldPosition, Client.Random).OnComplete(CardControl);
         OnAnimationEnds(pickedCard);
         Table.Alignment.AlignPlayerContainer();
         CountDown();
@@ -103,7 +103,7 @@ public sealed class Card : MatchBehaviour
 
         picked.Name = cardName;
         picked.GetBehaviour<Card>()!.ShowFace();
-        FlyToMiddle(picked);
+        FlyToMiddle(picked, Table.Alignment.middleContainer.WorldPosition, Client.Random).OnComplete(CardControl);
         OnAnimationEnds(picked);
         Table.Alignment.AlignOpponentContainer();
         CountDown();
@@ -149,18 +149,17 @@ public sealed class Card : MatchBehaviour
         face.Position = new Vector2(0f, Math.Abs(target - y) < 0.002f ? target : y + (target - y) * step);
     }
 
-    private void FlyToMiddle(Node card)
+    /// <summary>The throw: 0.3 s to a random spot and angle on the middle, swelling to 1.4 on the way; the sequence ends with the flight.</summary>
+    internal static TweenSequence FlyToMiddle(Node card, Vector2 middle, Random random)
     {
-        var angle = Client.Random.Next(-30, 30);
-        var dx = (float)(Client.Random.NextDouble() * 0.4 - 0.2);
-        var dy = (float)(Client.Random.NextDouble() * 0.2);
-        var middle = Table.Alignment.middleContainer.WorldPosition;
+        var angle = random.Next(-30, 30);
+        var dx = (float)(random.NextDouble() * 0.4 - 0.2);
+        var dy = (float)(random.NextDouble() * 0.2);
         card.SetAsLastSibling();
         WorldMove.To(card, middle - new Vector2(dx, dy), 0.3f);
         card.RotateTo(angle, 0.3f);
-        card.Sequence()
+        return card.Sequence()
             .Append(card.ScaleTo(1.4f, 0.15f))
-            .Append(card.ScaleTo(1f, 0.15f))
-            .OnComplete(CardControl);
+            .Append(card.ScaleTo(1f, 0.15f));
     }
 }

@@ -168,12 +168,8 @@ public sealed class GameLogic : MatchBehaviour
         for (var i = 0; i < count && middleContainer.ChildCount > 0; i++)
         {
             var card = middleContainer.GetChild(0);
-            WorldMove.To(card, pile.WorldPosition, PILE_MOVE_SECONDS);
-            // Gone into the pile: an object of scale 0 would still cost a draw every frame.
-            card.ScaleTo(0f, PILE_MOVE_SECONDS).OnComplete(() => card.Active = false);
-            card.RotateTo(0f, 0.2f);
+            SendToPile(card, pile);
             State.Deck.AddUsedCard(card);
-            card.SetParent(pile, keepWorldPosition: true);
             score.CountTakenCard(byWho);
         }
 
@@ -185,6 +181,17 @@ public sealed class GameLogic : MatchBehaviour
         Table.Sound.GottenBySound();
         TakenCardCounterAnim(byWho);
         ClearMiddle();
+    }
+
+    /// <summary>A taken card flies into the taker's pile, shrinking away and turning straight; the returned move ends with its flight.</summary>
+    internal static Tween SendToPile(Node card, Node pile)
+    {
+        var move = WorldMove.To(card, pile.WorldPosition, PILE_MOVE_SECONDS);
+        // Gone into the pile: an object of scale 0 would still cost a draw every frame.
+        card.ScaleTo(0f, PILE_MOVE_SECONDS).OnComplete(() => card.Active = false);
+        card.RotateTo(0f, 0.2f);
+        card.SetParent(pile, keepWorldPosition: true);
+        return move;
     }
 
     private void RevealFirstThreeScore() => State.Score.RevealFirstThreeScore();

@@ -37,9 +37,16 @@ public static class GameScene
     private static readonly Color SoftText = new(215, 222, 228);
 
     /// <summary>Creates every named object of the table and its managers.</summary>
-    public static void Build(Scene scene, GameClient client)
+    public static void Build(Scene scene, GameClient client) => Build(scene, client, TableKind.Match);
+
+    /// <summary>
+    /// Creates the table of a match, or of the tutorial: that one has no end-of-match, promotion or rematch popups
+    /// and leaves the play, the countdown and the end to the tutorial's own managers.
+    /// </summary>
+    public static MatchTable Build(Scene scene, GameClient client, TableKind kind)
     {
-        var table = new MatchTable();
+        var table = new MatchTable { Kind = kind };
+        var match = kind == TableKind.Match;
 
         var gameBg = scene.AddChild(new Image("GameBg") { Size = ScreenSize, BlocksPointer = false });
         var fligran = scene.AddChild(new Image("Fligran") { Size = new Vector2(7.2f, 3.6f), Position = MiddleAt, BlocksPointer = false, Active = false });
@@ -128,6 +135,68 @@ public static class GameScene
 
         var settingPopups = InGameSettingsPopup.Build(scene, client.Texts);
 
+        var managers = scene.AddChild(new Node("MatchManagers"));
+        T Manager<T>(T behaviour)
+            where T : MatchBehaviour => managers.AddChild(new Node(typeof(T).Name)).AddBehaviour(behaviour);
+
+        if (match)
+        {
+            BuildEndOfMatch(scene, client, table, Manager);
+        }
+        else
+        {
+            scene.AddChild(new Node("PointCollector"));
+        }
+
+        table.Theme = Manager(new ThemeManager(client, table, gameBg, playerCardContainer, opponentCardContainer, playerBar, opponentBar, deckPlaceHolder, playerTakenCards, opponentTakenCards));
+        table.General = Manager(new GeneralGameManager(client, table, fligran));
+        table.Sound = Manager(new SoundManager(client, table));
+        table.Rank = managers.AddChild(new Node(nameof(RankSystem))).AddBehaviour(new RankSystem(client));
+        table.Score = Manager(new ScoreManager(client, table, scoreMiddleCounter, scene.Get<Label>("BarTexts/PlayerScoreCounter"), scene.Get<Label>("BarTexts/OpponentScoreCounter"), greenPoint));
+        table.ThreeCards = Manager(new ThreeCardManager(client, table, overlay, content, cardPositions, threeCardIcon));
+        table.Pisti = Manager(new PistiAnimation(client, table, pistiAnimIcon));
+        table.PlayerInfo = Manager(new PlayerInGameInfo(client, table));
+        table.Taunt = Manager(new TauntManager(client, table, tauntPopup, tauntButton, messageComing, messageGoing));
+        table.Drink = Manager(new DrinkManager(client, table, playerDrink, opponentDrink));
+        table.Settings = Manager(new InGameSettings(client, table, settingPopups));
+        if (match)
+        {
+            table.CountDown = Manager(new CountDownManager(
+                client,
+                table,
+                new CountDownSide(playerCountDown, playerCountDown.Get<Label>("PlayerCount"), playerBar.Get<Image>("PlayerIndicatorOut"), playerBar.Get<Image>("PlayerIndicatorIn")),
+                new CountDownSide(opponentCountDown, opponentCountDown.Get<Label>("OpponentCount"), opponentBar.Get<Image>("OpponentIndicatorOut"), opponentBar.Get<Image>("OpponentIndicatorIn"))));
+            table.Alignment = Manager(new AlignmentManager(client, table, playerContainer, opponentContainer, middleContainer, deckPlaceHolder));
+            table.Hints = Manager(new HintManager(client, table, hintObjects));
+            table.Logic = Manager(new GameLogic(client, table, middleContainer, playerTakenCards, opponentTakenCards));
+            table.Turn = Manager(new TurnManager(client, table));
+            table.Deck = Manager(new DeckManager(client, table, playerContainer, opponentContainer, middleContainer, cardHolder, deckPlaceHolder));
+            Manager(new HandKeys(client, table));
+            if (client.Options.Autoplay)
+            {
+                Manager(new MatchAutoplayer(client, table));
+            }
+        }
+
+        tauntButton.OnClick = table.Taunt.TauntPopupToggle;
+        settingsButton.OnClick = table.Settings.SettingsToggleButton;
+        overlay.OnClick = table.ThreeCards.HideThreeCards;
+
+        WarmUp(scene, client);
+        client.Table = table;
+        scene.Exiting += () =>
+        {
+            if (client.Table == table)
+            {
+                client.Table = null;
+            }
+        };
+        return table;
+    }
+
+    // The end-of-match popups, the guard of the result, the promotion popup and the rematch offer over the table, with their managers.
+    private static void BuildEndOfMatch(Scene scene, GameClient client, MatchTable table, Func<MatchBehaviour, MatchBehaviour> manager)
+    {
         var endGameBg = scene.AddChild(LoginUi.Cover("EndGameBg"));
         endGameBg.Color = new Color(0, 0, 0, 170);
         endGameBg.Active = false;
@@ -146,52 +215,8 @@ public static class GameScene
         // Rising points are drawn over everything, the promotion popup's "+5" included.
         scene.AddChild(new Node("PointCollector"));
 
-        var managers = scene.AddChild(new Node("MatchManagers"));
-        T Manager<T>(T behaviour)
-            where T : MatchBehaviour => managers.AddChild(new Node(typeof(T).Name)).AddBehaviour(behaviour);
-
-        table.Theme = Manager(new ThemeManager(client, table, gameBg, playerCardContainer, opponentCardContainer, playerBar, opponentBar, deckPlaceHolder, playerTakenCards, opponentTakenCards));
-        table.General = Manager(new GeneralGameManager(client, table, fligran));
-        table.Sound = Manager(new SoundManager(client, table));
-        table.Rank = managers.AddChild(new Node(nameof(RankSystem))).AddBehaviour(new RankSystem(client));
-        table.Score = Manager(new ScoreManager(client, table, scoreMiddleCounter, scene.Get<Label>("BarTexts/PlayerScoreCounter"), scene.Get<Label>("BarTexts/OpponentScoreCounter"), greenPoint));
-        table.CountDown = Manager(new CountDownManager(
-            client,
-            table,
-            new CountDownSide(playerCountDown, playerCountDown.Get<Label>("PlayerCount"), playerBar.Get<Image>("PlayerIndicatorOut"), playerBar.Get<Image>("PlayerIndicatorIn")),
-            new CountDownSide(opponentCountDown, opponentCountDown.Get<Label>("OpponentCount"), opponentBar.Get<Image>("OpponentIndicatorOut"), opponentBar.Get<Image>("OpponentIndicatorIn"))));
-        table.Alignment = Manager(new AlignmentManager(client, table, playerContainer, opponentContainer, middleContainer, deckPlaceHolder));
-        table.ThreeCards = Manager(new ThreeCardManager(client, table, overlay, content, cardPositions, threeCardIcon));
-        table.Pisti = Manager(new PistiAnimation(client, table, pistiAnimIcon));
-        table.PlayerInfo = Manager(new PlayerInGameInfo(client, table));
-        table.Hints = Manager(new HintManager(client, table, hintObjects));
-        table.Taunt = Manager(new TauntManager(client, table, tauntPopup, tauntButton, messageComing, messageGoing));
-        table.Drink = Manager(new DrinkManager(client, table, playerDrink, opponentDrink));
-        table.Settings = Manager(new InGameSettings(client, table, settingPopups));
-        table.EndGame = Manager(new EndGameManager(client, table, endWinPopup, endLosePopup, endGameBg, confetti, pos1, pos2, pos3, endGameProtector));
-        table.Promotion = Manager(new PromotionManager(client, table, promotion));
-        table.Logic = Manager(new GameLogic(client, table, middleContainer, playerTakenCards, opponentTakenCards));
-        table.Turn = Manager(new TurnManager(client, table));
-        table.Deck = Manager(new DeckManager(client, table, playerContainer, opponentContainer, middleContainer, cardHolder, deckPlaceHolder));
-        Manager(new HandKeys(client, table));
-        if (client.Options.Autoplay)
-        {
-            Manager(new MatchAutoplayer(client, table));
-        }
-
-        tauntButton.OnClick = table.Taunt.TauntPopupToggle;
-        settingsButton.OnClick = table.Settings.SettingsToggleButton;
-        overlay.OnClick = table.ThreeCards.HideThreeCards;
-
-        WarmUp(scene, client);
-        client.Table = table;
-        scene.Exiting += () =>
-        {
-            if (client.Table == table)
-            {
-                client.Table = null;
-            }
-        };
+        table.EndGame = (EndGameManager)manager(new EndGameManager(client, table, endWinPopup, endLosePopup, endGameBg, confetti, pos1, pos2, pos3, endGameProtector));
+        table.Promotion = (PromotionManager)manager(new PromotionManager(client, table, promotion));
     }
 
     /// <summary>
@@ -245,11 +270,18 @@ public static class GameScene
     /// <summary>A new card object at a world point: a shadow, a picture, and the <see cref="Card"/> behaviour.</summary>
     internal static Node CreateCard(GameClient client, MatchTable table, Node parent, string name, string sprite, Vector2 world)
     {
+        var card = CreateCardObject(parent, name, sprite, world);
+        table.CardInstance = card.AddBehaviour(new Card(client, table));
+        return card;
+    }
+
+    /// <summary>A new card object at a world point, a shadow and a picture "Face", without behaviour.</summary>
+    internal static Node CreateCardObject(Node parent, string name, string sprite, Vector2 world)
+    {
         var card = parent.AddChild(new Node(name) { Size = CardSize });
         card.WorldPosition = world;
         card.AddChild(new Image("Face", sprite) { Size = CardSize });
         parent.Scene?.Find(SHADOW_LAYER)?.AddChild(new CardShadow(card));
-        table.CardInstance = card.AddBehaviour(new Card(client, table));
         return card;
     }
 

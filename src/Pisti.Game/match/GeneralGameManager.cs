@@ -4,7 +4,7 @@ using Pisti.Rules;
 
 namespace Pisti.Game.Match;
 
-/// <summary>The league watermark: shown in a ranked match, in the stored language, with the badge of the player's tier.</summary>
+/// <summary>The league watermark: shown in a ranked match, in the stored language, with the badge of the player's tier; never in the tutorial, whatever was played before.</summary>
 public sealed class GeneralGameManager : MatchBehaviour
 {
     public readonly Image fligran;
@@ -15,7 +15,7 @@ public sealed class GeneralGameManager : MatchBehaviour
     protected override void Start()
     {
         var prefs = Client.Prefs;
-        if (prefs.GetMatchKind() == MatchKind.Rank)
+        if (Table.Kind == TableKind.Match && prefs.GetMatchKind() == MatchKind.Rank)
         {
             fligran.SpritePath = Client.Texts[MatchTexts.LeagueWatermark];
             fligran.Active = true;

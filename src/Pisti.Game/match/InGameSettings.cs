@@ -75,10 +75,16 @@ public sealed class InGameSettings : MatchBehaviour
             return;
         }
 
-        Client.Messages.SendPlayerQuit();
+        // The tutorial plays offline: there is no room to tell, and it leads back to the lobby.
+        var tutorial = Table.Kind == TableKind.Tutorial;
+        if (!tutorial)
+        {
+            Client.Messages.SendPlayerQuit();
+        }
+
         State.Deck.ClearAllLists();
         Client.JoinLobby.LeavingRoom();
-        var leagueMatch = Client.Prefs.GetMatchKind() == MatchKind.Rank;
+        var leagueMatch = !tutorial && Client.Prefs.GetMatchKind() == MatchKind.Rank;
         Engine.Scenes.LoadScene(leagueMatch && Engine.Scenes.IsRegistered(JoinLobby.RANKED_PAGE) ? JoinLobby.RANKED_PAGE : LobbyScene.NAME);
     }
 

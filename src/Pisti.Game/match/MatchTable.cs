@@ -8,6 +8,9 @@ namespace Pisti.Game.Match;
 /// </summary>
 public sealed class MatchTable
 {
+    /// <summary>Whether the table plays a network match or the tutorial.</summary>
+    public TableKind Kind { get; init; }
+
     public DeckManager Deck { get; internal set; } = null!;
 
     public TurnManager Turn { get; internal set; } = null!;

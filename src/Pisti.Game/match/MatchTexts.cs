@@ -19,6 +19,9 @@ public static class MatchTexts
     /// <summary>A player bar's second line in a quick or friend match.</summary>
     public static readonly LocalText FriendlyGame = new("Dostluk Maçı", "Friendly Game");
 
+    /// <summary>A player bar's second line in the tutorial.</summary>
+    public static readonly LocalText Tutorial = new("Eğitim Maçı", "Tutorial");
+
     /// <summary>The league watermark of a ranked match, drawn as a picture.</summary>
     public static readonly LocalText LeagueWatermark = new("Images/StableImages/LeagueFligranTR", "Images/StableImages/LeagueFligranENG");
 

@@ -32,7 +32,7 @@ public sealed class PlayerInGameInfo : MatchBehaviour
 
         SetText("PlayerNameInfo", lobby.playerName, fit: true);
         SetText("OpponentNameInfo", lobby.opponentName, fit: true);
-        var (own, theirs) = prefs.GetMatchKind() switch
+        var (own, theirs) = Table.Kind == TableKind.Tutorial ? (Client.Texts[MatchTexts.Tutorial], Client.Texts[MatchTexts.Tutorial]) : prefs.GetMatchKind() switch
         {
             MatchKind.Normal or MatchKind.Friend => (Client.Texts[MatchTexts.FriendlyGame], Client.Texts[MatchTexts.FriendlyGame]),
             MatchKind.Rank => (Table.Rank.CalculatePlayerRank(prefs.GetPlayerRank()), Table.Rank.CalculatePlayerRank(lobby.opponentRank)),

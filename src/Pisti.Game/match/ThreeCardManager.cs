@@ -71,7 +71,8 @@ public sealed class ThreeCardManager : MatchBehaviour
 
     protected override void Update()
     {
-        if (ThreeCardContainer.Active && Table.CountDown.PlayersTurnHalfGone)
+        // The tutorial has no countdown; its explanation panel closes the overlay.
+        if (ThreeCardContainer.Active && Table.Kind == TableKind.Match && Table.CountDown.PlayersTurnHalfGone)
         {
             HideThreeCards();
         }

@@ -6,6 +6,7 @@ using Pisti.Game.Lobby;
 using Pisti.Game.Match;
 using Pisti.Game.Platform;
 using Pisti.Game.Texts;
+using Pisti.Game.Tutorial;
 using Pisti.Protocol.Backend;
 
 namespace Pisti.Game.Settings;
@@ -16,8 +17,6 @@ namespace Pisti.Game.Settings;
 /// </summary>
 public sealed class GeneralGameSettings : Behaviour
 {
-    public const string TUTORIAL_SCENE = "Tutorial";
-
     private const float POP_STEP = 0.2f;
     private const double HIDE_AFTER = 0.4;
     private const string ICONS = "Images/BigSetting/Icons/";
@@ -178,17 +177,8 @@ public sealed class GeneralGameSettings : Behaviour
         lobby.LogoutPopup();
     }
 
-    /// <summary>The tutorial when this version has it; until then the row says it is coming.</summary>
-    public void TutorialButton()
-    {
-        if (Engine.Scenes.IsRegistered(TUTORIAL_SCENE))
-        {
-            Engine.Scenes.LoadScene(TUTORIAL_SCENE);
-            return;
-        }
-
-        ShowNote(SettingsTexts.TutorialComing);
-    }
+    /// <summary>The tutorial row: the tutorial, from its start.</summary>
+    public void TutorialButton() => Engine.Scenes.LoadScene(TutorialScene.NAME);
 
     public void PrivacyButton()
     {

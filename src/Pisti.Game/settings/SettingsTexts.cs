@@ -19,7 +19,6 @@ public static class SettingsTexts
     public static readonly LocalText Tutorial = new("Nasıl Oynanır", "Play Tutorial");
     public static readonly LocalText SocialLogout = new("Çıkış Yap", "Logout Social Account");
     public static readonly LocalText SocialLogin = new("Sosyal Hesap İle Bağlan", "Login With Social Account");
-    public static readonly LocalText TutorialComing = new("Eğitim Maçı Yakında Geliyor!", "The Tutorial Is Coming Soon!");
     public static readonly LocalText PrivacyMissing = new("Gizlilik sözleşmesinin adresi ayarlanmamış.", "The privacy policy's address is not set.");
 
     public static readonly LocalText NamePlaceholder = new("Yeni İsim", "New Name");

@@ -9,7 +9,7 @@ namespace Pisti.Engine.Tests.Core;
 public class ControlTests
 {
     [Fact]
-    public void A_click_reaches_the_topmost_button_unless_a_cover_or_the_disabled_state_stops_it()
+    public void A_click_reaches_the_topmost_button_unless_a_cover_or_the_disabled_state_stops_it_and_nothing_at_scale_0_takes_it()
     {
         using var t = new TestScene();
         var clicks = new List<string>();
@@ -21,6 +21,12 @@ public class ControlTests
         t.Engine.StepFrames(2);
         t.Backend.Click(off);
         t.Engine.StepFrames(2);
+        // Shrunk to nothing, a button (or a picture) on top neither takes nor blocks a click anywhere.
+        var shrunk = t.Add(new Button("Shrunk", onClick: () => clicks.Add("shrunk")) { Size = new Vector2(20, 12), Scale = 0f });
+        t.Add(new Node("Folded") { Scale = 0f }).AddChild(new Image("Inside") { Size = new Vector2(20, 12) });
+        t.Backend.Click(play);
+        t.Engine.StepFrames(2);
+        shrunk.Destroy();
         var cover = t.Add(new Image("Cover") { Size = new Vector2(20, 12) });
         t.Backend.Click(play);
         t.Engine.StepFrames(2);
@@ -28,7 +34,7 @@ public class ControlTests
         t.Backend.MovePointer(play.WorldPosition);
         t.Engine.StepFrames(1);
 
-        Assert.Equal(["play"], clicks);
+        Assert.Equal(["play", "play"], clicks);
         Assert.True(play.Hovered);
     }
 

@@ -83,6 +83,27 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public async Task Taking_the_tutorial_offer_opens_the_tutorial_once_and_the_settings_row_opens_it_again()
+    {
+        await using var g = HeadlessGame.Scripted();
+        g.Load("Lobby");
+        g.Advance(0.7);
+        g.Click(g.Client.Lobby!.tutorialPopup.Find("LogoutYes")!);
+        g.Advance(0.5);
+        Assert.Equal(("Tutorial", "Started"), (g.Scene, g.Client.Prefs.GetTutorial()));
+        Assert.Contains("UpdateUserData Tutorial=Started", g.Backend.Calls);
+
+        g.Load("Lobby");
+        g.Advance(0.7);
+        Assert.Equal(("level", false), (g.Client.Lobby!.StartSequence, g.Client.Lobby.tutorialPopup.Active));
+        g.Click("SettingsButton");
+        g.Advance(0.7);
+        g.Click(g.Client.Lobby!.Settings!.Popup.Tutorial);
+        g.Advance(0.5);
+        Assert.Equal("Tutorial", g.Scene);
+    }
+
+    [Fact]
     public async Task Declining_the_tutorial_offer_keeps_it_from_coming_back()
     {
         await using var g = HeadlessGame.Scripted();

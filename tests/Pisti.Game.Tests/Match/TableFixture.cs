@@ -14,14 +14,14 @@ using Pisti.Protocol.Match;
 namespace Pisti.Game.Tests.Match;
 
 /// <summary>
-/// The match scene of one headless client on the manual clock, its room replaced by a fake the test
+/// The match scene (or the tutorial) of one headless client on the manual clock, its room replaced by a fake the test
 /// speaks for: the test delivers the authority's events and reads what the client raised.
 /// </summary>
 internal sealed class TableFixture : IAsyncDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "pisti-table-" + Guid.NewGuid().ToString("N"));
 
-    public TableFixture(string seat = "1", string opponentChatPerm = "0", string language = "ENG", Action<GameClient>? beforeStart = null, IChatService? chat = null)
+    public TableFixture(string seat = "1", string opponentChatPerm = "0", string language = "ENG", Action<GameClient>? beforeStart = null, IChatService? chat = null, string scene = GameScene.NAME, bool autoplay = false)
     {
         Logs = new FakeLogCollector();
         var loggers = LoggerFactory.Create(b => b.AddProvider(new FakeLoggerProvider(Logs)).SetMinimumLevel(LogLevel.Information));
@@ -29,7 +29,7 @@ internal sealed class TableFixture : IAsyncDisposable
         Engine = new GameEngine(Backend, loggers, SharedArt.Fonts, SharedArt.Sprites);
         var platform = new PlatformFacts(loggers.CreateLogger("Platform"), "table", folder, CultureInfo.GetCultureInfo("en-US"));
         BackendService = new FakeBackendService(Engine.MainThread);
-        Client = new GameClient(Engine, new ClientOptions { Server = new Uri("http://127.0.0.1:9/") }, platform, new Random(5), rooms: Rooms, backendService: BackendService, chat: chat);
+        Client = new GameClient(Engine, new ClientOptions { Server = new Uri("http://127.0.0.1:9/"), Autoplay = autoplay }, platform, new Random(5), rooms: Rooms, backendService: BackendService, chat: chat);
         Seat = seat;
         Client.Prefs.RunFirstStart();
         Client.Prefs.SetGameLanguage(language);
@@ -37,7 +37,7 @@ internal sealed class TableFixture : IAsyncDisposable
         Client.Prefs.SetGameType("Normal");
         Client.JoinLobby.SetOpponentInformation(" - ", " - ", 0, null, null, opponentChatPerm);
         beforeStart?.Invoke(Client);
-        Engine.Scenes.LoadScene(GameScene.NAME);
+        Engine.Scenes.LoadScene(scene);
         Engine.StepFrames(2);
     }
 

@@ -164,13 +164,11 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public async Task The_tutorial_and_privacy_rows_say_what_is_missing_and_the_account_row_leads_to_the_logout_question()
+    public async Task The_privacy_row_says_what_is_missing_and_the_account_row_leads_to_the_logout_question()
     {
         await using var g = OpenLobby();
         var settings = Open(g);
 
-        g.Click(settings.Popup.Tutorial);
-        Assert.Equal((true, "The Tutorial Is Coming Soon!"), (settings.Popup.Note.Active, settings.Popup.Note.Text));
         g.Click(settings.Popup.Privacy);
         Assert.Equal("The privacy policy's address is not set.", settings.Popup.Note.Text);
         Assert.Equal("Login With Social Account", settings.Popup.Social.Get<Label>("Txt").Text);
