@@ -101,13 +101,15 @@ public static class TutorialPanels
 
             case 6:
             {
-                var size = new Vector2(12.5f, 1.1f);
-                var text = TopBox(root, "Txt", texts[TutorialTexts.State06], TopBoxAt, size);
+                // Beside the deck, not over it: the row and its text stand a little right of the centre.
+                var boxAt = new Vector2(1.8f, TopBoxAt.Y);
+                var size = new Vector2(12f, 1.1f);
+                var text = TopBox(root, "Txt", texts[TutorialTexts.State06], boxAt, size);
                 var cards = new List<Image>();
                 var targets = new List<(Vector2, float)>();
                 for (var i = 0; i < ValueCards.Length; i++)
                 {
-                    var at = new Vector2(-3.3f + i * 2.2f, 0.15f);
+                    var at = new Vector2(-1.05f + i * 1.9f, 0.15f);
                     var card = IllustrationCard(root, $"G{i + 1:00}", cardStyle(ValueCards[i].Card), GameScene.CardSize);
                     card.AddChild(new Label("Points", ValueCards[i].Points, 56f) { Bold = true, Position = new Vector2(0f, -1.35f), Size = new Vector2(1.4f, 0.7f), Color = Gold, Outline = new Color(0, 0, 0, 220), OutlineWidth = 3f });
                     root.AddChild(new Node($"Pos{i + 1}") { Position = at });
@@ -115,7 +117,7 @@ public static class TutorialPanels
                     targets.Add((at, 0f));
                 }
 
-                return Finish(root, TapBelow(TopBoxAt, size), text, cards: cards, targets: targets);
+                return Finish(root, TapBelow(boxAt, size), text, cards: cards, targets: targets);
             }
 
             case 7:
@@ -137,21 +139,23 @@ public static class TutorialPanels
             case 18:
             {
                 var size = new Vector2(13f, 1.1f);
-                var text = TopBox(root, "Txt", texts[TutorialTexts.MostCards], new Vector2(0f, 3.0f), size);
+                var text = TopBox(root, "Txt", texts[TutorialTexts.MostCards], new Vector2(0f, 2.9f), size);
                 var cards = new List<Image>();
                 var targets = new List<(Vector2, float)>();
                 for (var i = 0; i < 3; i++)
                 {
-                    var card = IllustrationCard(root, $"Card0{i + 1}", back, GameScene.CardSize * 1.5f);
+                    var card = IllustrationCard(root, $"Card0{i + 1}", back, GameScene.CardSize * 0.5f);
+                    card.Position = new Vector2(-0.3f, 1.45f);
                     cards.Add(card);
-                    targets.Add((new Vector2(-0.9f + i * 0.9f, 1.25f - Math.Abs(i - 1) * 0.08f), (1 - i) * 12f));
+                    targets.Add((new Vector2(-0.75f + i * 0.45f, 1.45f - Math.Abs(i - 1) * 0.05f), (1 - i) * 12f));
                 }
 
-                root.AddChild(new Label("ScorePoint", "+3", 64f) { Bold = true, Position = new Vector2(2.2f, 1.25f), Size = new Vector2(1.6f, 0.8f), Color = Gold, Outline = new Color(0, 0, 0, 220), OutlineWidth = 3f });
-                var belowAt = new Vector2(0f, -0.7f);
-                var textB = TopBox(root, "TxtB", texts[TutorialTexts.LastTaker], belowAt, new Vector2(13f, 1.1f));
-                root.AddChild(new Image("Icon", "Images/UI/ThreeCards") { Position = new Vector2(0f, -2.2f), Size = new Vector2(1.3f, 1.3f), BlocksPointer = false });
-                return Finish(root, TapBelow(belowAt, size), text, cards: cards, targets: targets, textB: textB);
+                root.AddChild(new Label("ScorePoint", "+3", 64f) { Bold = true, Position = new Vector2(1.0f, 1.45f), Size = new Vector2(1.2f, 0.8f), Color = Gold, Outline = new Color(0, 0, 0, 220), OutlineWidth = 3f });
+                var belowAt = new Vector2(0f, -0.05f);
+                var belowSize = new Vector2(13f, 1.3f);
+                var textB = TopBox(root, "TxtB", texts[TutorialTexts.LastTaker], belowAt, belowSize);
+                root.AddChild(new Image("Icon", "Images/UI/ThreeCards") { Position = new Vector2(0f, -1.35f), Size = new Vector2(0.9f, 0.9f), BlocksPointer = false });
+                return Finish(root, TapBelow(belowAt, belowSize), text, cards: cards, targets: targets, textB: textB);
             }
 
             default:
@@ -236,8 +240,9 @@ public static class TutorialPanels
         return (cards, targets);
     }
 
-    // The tap hand below a caption's right end, pointing down past it.
-    private static Vector2 SideTap() => TapBelow(SideCaptionAt, SideCaptionSize);
+    // The tap hand below the side caption's left end, clear of the arrows at the taken piles.
+    private static Vector2 SideTap() =>
+        new(SideCaptionAt.X - SideCaptionSize.X / 2f + 0.7f, SideCaptionAt.Y - SideCaptionSize.Y / 2f - HandSize.Y / 2f - 0.05f);
 
     private static Vector2 TapBelow(Vector2 boxAt, Vector2 boxSize) =>
         new(boxAt.X + boxSize.X / 2f - 0.7f, boxAt.Y - boxSize.Y / 2f - HandSize.Y / 2f - 0.05f);
