@@ -3,8 +3,9 @@ using Pisti.Game.Tour;
 namespace Pisti.Game.Settings;
 
 /// <summary>
-/// The settings' stop of the unattended tour: the popup, each row pressed once and photographed, the
-/// other language, the avatars; the language and the switches are set back so the run's matches keep them.
+/// The settings' stop of the unattended tour: the popup, each row pressed once and photographed (the tutorial
+/// row has a stop of its own), the other language, the avatars; the language and the switches are set back so
+/// the run's matches keep them.
 /// </summary>
 public static class SettingsTour
 {
@@ -33,7 +34,6 @@ public static class SettingsTour
             ("chat", settings.ChatPermButton),
             ("invitation", settings.GameInvPermButton),
             ("friendrequest", settings.FriendInvPermButton),
-            ("tutorial", settings.TutorialButton),
             ("language", settings.LanguageButton),
         };
         foreach (var (name, press) in rows)

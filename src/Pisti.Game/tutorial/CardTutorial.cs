@@ -73,7 +73,6 @@ public sealed class CardTutorial : TutorialBehaviour
             return;
         }
 
-        Play.OpponentThrew();
         TurnManagerControl(Side.Opponent);
         ShowFace(true);
         Throw(Side.Opponent);

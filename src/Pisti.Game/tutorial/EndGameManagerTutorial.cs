@@ -95,7 +95,7 @@ public sealed class EndGameManagerTutorial : TutorialBehaviour
         }
 
         leaving = true;
-        Play.ClearAllLists();
+        Tutorial.Manager.ClearAllLists();
         Engine.Scenes.LoadScene(LobbyScene.NAME);
     }
 

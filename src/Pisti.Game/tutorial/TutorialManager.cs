@@ -61,7 +61,6 @@ public sealed class TutorialManager : TutorialBehaviour
 
     protected override void Start()
     {
-        Client.Match.Deck.ClearAllLists();
         State.StartMatch();
         Table.Score.ClearAllScores();
         var lobby = Client.JoinLobby;

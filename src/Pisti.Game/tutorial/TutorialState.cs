@@ -82,9 +82,6 @@ public sealed class TutorialState
     /// <summary>Cards shown as left in the deck.</summary>
     public int deckCount { get; private set; } = FULL_DECK;
 
-    /// <summary>The opponent has thrown at least once.</summary>
-    public bool opponentPlayed { get; private set; }
-
     /// <summary>Either hand holds a card.</summary>
     public bool HandsHoldCards => playerHand.Count > 0 || opponentHand.Count > 0;
 
@@ -130,9 +127,6 @@ public sealed class TutorialState
 
     /// <summary>The player threw: the count of throws goes up; returns it.</summary>
     public int CountThrow() => ++stage;
-
-    /// <summary>The opponent threw.</summary>
-    public void OpponentThrew() => opponentPlayed = true;
 
     /// <summary>A card leaves a hand for the middle; a capture it makes waits, and keeps the middle closed to other throws.</summary>
     public void Throw(Side by, Node card, Capture capture)
