@@ -135,30 +135,20 @@ public static class GameScene
 
         var settingPopups = InGameSettingsPopup.Build(scene, client.Texts);
 
+        var end = match ? BuildEndOfMatch(scene, client) : null;
+
+        // Rising points are drawn over everything, the promotion popup's "+5" included.
+        scene.AddChild(new Node("PointCollector"));
+
         var managers = scene.AddChild(new Node("MatchManagers"));
         T Manager<T>(T behaviour)
             where T : MatchBehaviour => managers.AddChild(new Node(typeof(T).Name)).AddBehaviour(behaviour);
-
-        if (match)
-        {
-            BuildEndOfMatch(scene, client, table, Manager);
-        }
-        else
-        {
-            scene.AddChild(new Node("PointCollector"));
-        }
 
         table.Theme = Manager(new ThemeManager(client, table, gameBg, playerCardContainer, opponentCardContainer, playerBar, opponentBar, deckPlaceHolder, playerTakenCards, opponentTakenCards));
         table.General = Manager(new GeneralGameManager(client, table, fligran));
         table.Sound = Manager(new SoundManager(client, table));
         table.Rank = managers.AddChild(new Node(nameof(RankSystem))).AddBehaviour(new RankSystem(client));
         table.Score = Manager(new ScoreManager(client, table, scoreMiddleCounter, scene.Get<Label>("BarTexts/PlayerScoreCounter"), scene.Get<Label>("BarTexts/OpponentScoreCounter"), greenPoint));
-        table.ThreeCards = Manager(new ThreeCardManager(client, table, overlay, content, cardPositions, threeCardIcon));
-        table.Pisti = Manager(new PistiAnimation(client, table, pistiAnimIcon));
-        table.PlayerInfo = Manager(new PlayerInGameInfo(client, table));
-        table.Taunt = Manager(new TauntManager(client, table, tauntPopup, tauntButton, messageComing, messageGoing));
-        table.Drink = Manager(new DrinkManager(client, table, playerDrink, opponentDrink));
-        table.Settings = Manager(new InGameSettings(client, table, settingPopups));
         if (match)
         {
             table.CountDown = Manager(new CountDownManager(
@@ -167,7 +157,23 @@ public static class GameScene
                 new CountDownSide(playerCountDown, playerCountDown.Get<Label>("PlayerCount"), playerBar.Get<Image>("PlayerIndicatorOut"), playerBar.Get<Image>("PlayerIndicatorIn")),
                 new CountDownSide(opponentCountDown, opponentCountDown.Get<Label>("OpponentCount"), opponentBar.Get<Image>("OpponentIndicatorOut"), opponentBar.Get<Image>("OpponentIndicatorIn"))));
             table.Alignment = Manager(new AlignmentManager(client, table, playerContainer, opponentContainer, middleContainer, deckPlaceHolder));
+        }
+
+        table.ThreeCards = Manager(new ThreeCardManager(client, table, overlay, content, cardPositions, threeCardIcon));
+        table.Pisti = Manager(new PistiAnimation(client, table, pistiAnimIcon));
+        table.PlayerInfo = Manager(new PlayerInGameInfo(client, table));
+        if (match)
+        {
             table.Hints = Manager(new HintManager(client, table, hintObjects));
+        }
+
+        table.Taunt = Manager(new TauntManager(client, table, tauntPopup, tauntButton, messageComing, messageGoing));
+        table.Drink = Manager(new DrinkManager(client, table, playerDrink, opponentDrink));
+        table.Settings = Manager(new InGameSettings(client, table, settingPopups));
+        if (end is not null)
+        {
+            table.EndGame = Manager(new EndGameManager(client, table, end.Win, end.Lose, end.Bg, end.Confetti, end.Pos1, end.Pos2, end.Pos3, end.Protector));
+            table.Promotion = Manager(new PromotionManager(client, table, end.Promotion));
             table.Logic = Manager(new GameLogic(client, table, middleContainer, playerTakenCards, opponentTakenCards));
             table.Turn = Manager(new TurnManager(client, table));
             table.Deck = Manager(new DeckManager(client, table, playerContainer, opponentContainer, middleContainer, cardHolder, deckPlaceHolder));
@@ -194,8 +200,8 @@ public static class GameScene
         return table;
     }
 
-    // The end-of-match popups, the guard of the result, the promotion popup and the rematch offer over the table, with their managers.
-    private static void BuildEndOfMatch(Scene scene, GameClient client, MatchTable table, Func<MatchBehaviour, MatchBehaviour> manager)
+    // The end-of-match popups, the guard of the result, the promotion popup and the rematch offer over the table.
+    private static EndOfMatchObjects BuildEndOfMatch(Scene scene, GameClient client)
     {
         var endGameBg = scene.AddChild(LoginUi.Cover("EndGameBg"));
         endGameBg.Color = new Color(0, 0, 0, 170);
@@ -211,12 +217,7 @@ public static class GameScene
         var promotion = PromotionPopup.Build(scene);
         // A rematch offer comes above the result popup.
         Social.GameInvitationManager.Create(scene, client);
-
-        // Rising points are drawn over everything, the promotion popup's "+5" included.
-        scene.AddChild(new Node("PointCollector"));
-
-        table.EndGame = (EndGameManager)manager(new EndGameManager(client, table, endWinPopup, endLosePopup, endGameBg, confetti, pos1, pos2, pos3, endGameProtector));
-        table.Promotion = (PromotionManager)manager(new PromotionManager(client, table, promotion));
+        return new(endGameBg, endWinPopup, endLosePopup, confetti, pos1, pos2, pos3, endGameProtector, promotion);
     }
 
     /// <summary>
@@ -341,4 +342,6 @@ public static class GameScene
 
     private static Image Pile(string side, Vector2 at) =>
         new(side + "TakenCards") { Position = at, Size = CardSize * (0.85f / PILE_SCALE), Scale = PILE_SCALE };
+
+    private sealed record EndOfMatchObjects(Image Bg, EndGamePopup Win, EndGamePopup Lose, Image Confetti, Node Pos1, Node Pos2, Node Pos3, Image Protector, PromotionPopup Promotion);
 }
