@@ -118,7 +118,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public async Task Free_play_ends_the_deck_without_a_most_cards_bonus_on_the_win_popup_with_the_final_scores()
+    public async Task Free_play_ends_the_deck_without_a_most_cards_bonus_on_the_win_popup_with_the_final_scores_and_a_new_start_deals_the_same()
     {
         await using var t = new TableFixture(scene: TutorialScene.NAME, autoplay: true);
         var script = Script(t);
@@ -155,6 +155,15 @@ public sealed class TutorialTests
         t.Backend.Click(popup.MainButton);
         t.Engine.StepFrames(3);
         Assert.Equal("Lobby", t.Engine.Scenes.ActiveSceneName);
+
+        // Played again in the same run, it starts over from the first panel and the same deal.
+        t.Engine.Scenes.LoadScene(TutorialScene.NAME);
+        t.Engine.StepFrames(2);
+        var again = Script(t);
+        Assert.True(t.Engine.RunUntil(() => again.CurrentState == 2 && !again.Tutorial.State.dealing, 10));
+        Assert.Equal((0, 0), (again.Tutorial.State.stage, t.Score.playerScore));
+        Assert.Equal(["D10", "H04", "C11", "S12"], Hand(t).Select(c => c.Name));
+        Assert.Equal(["D04", "H06", "C07", "D03"], Middle(t));
     }
 
     [Fact]
