@@ -48,7 +48,8 @@ public sealed class BackendLoadTests : IAsyncLifetime
         {
             LoginFlow.GuestLoginByButton(first);
             accountId = first.Client.Prefs.GetAccountId();
-            Assert.True(first.RunUntilReal(() => first.Logged("LeaderVersions Successfully updated")));
+            // The first login's own writes land before the test rewrites the rows under them.
+            Assert.True(first.RunUntilReal(() => first.Logged("LeaderVersions Successfully updated") && first.Logged("MemberType Successfully updated")));
         }
 
         await server.WithDatabaseAsync(async db =>
