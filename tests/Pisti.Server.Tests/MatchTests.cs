@@ -16,7 +16,6 @@ public sealed class MatchTests
     private static readonly RoomOptions Public = new(2, true, true, 15000, 0);
     private static readonly RoomOptions Newcomer = new(1, false, false, 0, 0);
     private static readonly RoomOptions Friend = new(2, false, true, 20000, 0);
-    private static readonly TimeSpan Second = TimeSpan.FromSeconds(1);
 
     [Fact]
     public async Task Two_players_play_a_whole_match_to_its_end()
@@ -109,9 +108,11 @@ public sealed class MatchTests
         idle.Idle = true;
         var handBefore = idle.Hand.ToList();
 
-        var pump = server.AdvanceUntil(() => idle.Client.Has(EventCode.SelfMove), Second);
+        // One step past the idle player's whole turn, with the longest allowance: its time-out fires, and the other's
+        // turn starts from the stepped clock, so the step costs it nothing however late the events arrive.
+        var wholeTurn = TimeSpan.FromSeconds(3.4 + 10 + 1 + 1);
+        server.Clock.Advance(wholeTurn);
         await idle.RunUntil(() => idle.Client.Has(EventCode.SelfMove));
-        await pump;
         var self = idle.Client.Received.First(e => e.Code == EventCode.SelfMove);
         Assert.Contains(Text(self, 0), handBefore);
         await other.RunUntil(() => other.Client.Received.Any(e => e.Code == EventCode.OpponentMove && Text(e, 0) == Text(self, 0)));
@@ -119,11 +120,17 @@ public sealed class MatchTests
         // Two more time-outs in a row lose the match by default.
         other.Idle = false;
         var ended = Task.WhenAll(idle.RunUntilEnd(), other.RunUntilEnd());
-        // Only while the idle player is on turn, so that the other one's turn never runs out.
+        // Once per turn of the idle player, and only once it has acted on all it was sent: its own view of the turn
+        // lags the server's, and a step while the other one is on turn would run out that one's time.
+        var timedOut = 1;
         while (!ended.IsCompleted)
         {
-            if (idle.MyTurn)
-                server.Clock.Advance(Second);
+            var received = idle.Client.Received.ToArray();
+            if (idle.MyTurn && received.All(e => e.Seq <= idle.LastHandled) && received.Count(e => e.Code == EventCode.SelfMove) == timedOut)
+            {
+                server.Clock.Advance(wholeTurn);
+                timedOut++;
+            }
             await Task.Delay(10);
         }
         await ended;
