@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using Pisti.Protocol.Sessions;
 
 namespace Pisti.Server.Tests.Backend;
@@ -10,6 +9,9 @@ internal sealed class ServerProcess : IAsyncDisposable
 {
     private const int START_ATTEMPTS = 3;
     private const int OUTPUT_LINES_SHOWN = 40;
+    // Port 0: the server binds a free port itself and says which.
+    private const string LISTEN_ON = "http://127.0.0.1:0";
+    private const string LISTENING = "Now listening on: ";
 
     private readonly Process process;
 
@@ -23,8 +25,8 @@ internal sealed class ServerProcess : IAsyncDisposable
 
     public static async Task<ServerProcess> StartAsync(string dataFolder, params string[] settings)
     {
-        // Ports are picked free before the server binds them, so a server starting beside other tests
-        // can lose one to them and end; that start is tried again on new ports.
+        // The cluster's ports are picked free before the server binds them, so a server starting beside other
+        // tests can lose one to them and end; that start is tried again on new ports.
         var output = new List<string>();
         for (var start = 0; start < START_ATTEMPTS; start++)
         {
@@ -37,7 +39,6 @@ internal sealed class ServerProcess : IAsyncDisposable
 
     private static async Task<ServerProcess?> TryStartAsync(string dataFolder, string[] settings, List<string> output)
     {
-        var port = FreePort();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -50,14 +51,19 @@ internal sealed class ServerProcess : IAsyncDisposable
         start.Environment["DOTNET_TieredPGO"] = "0";
         // A killed process would leave its diagnostics socket behind in the temp folder.
         start.Environment["DOTNET_EnableDiagnostics"] = "0";
-        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Pisti.Server.dll"), "--urls", $"http://127.0.0.1:{port}", $"--Pisti:DataFolder={dataFolder}" }.Concat(settings))
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Pisti.Server.dll"), "--urls", LISTEN_ON, $"--Pisti:DataFolder={dataFolder}" }.Concat(settings))
             start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;
         // What a start that fails printed; nothing is kept once the server is up.
         var lines = new List<string>();
         var keeping = true;
+        // The port the server bound itself: a port picked free beforehand could be taken meanwhile by another
+        // server, whose answers would then pass for this one's.
+        var bound = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         void Keep(string? line)
         {
+            if (line?.Trim() is { } text && text.StartsWith(LISTENING, StringComparison.Ordinal))
+                bound.TrySetResult(new Uri(text[LISTENING.Length..]));
             lock (lines)
             {
                 if (keeping && line is not null)
@@ -68,38 +74,44 @@ internal sealed class ServerProcess : IAsyncDisposable
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{port}"));
-        using var http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(2) };
         for (var attempt = 0; attempt < 300; attempt++)
         {
             if (process.HasExited)
             {
                 await process.WaitForExitAsync();
-                await server.DisposeAsync();
+                process.Dispose();
                 lock (lines)
                     output.AddRange(lines);
                 return null;
             }
-            try
+            if (bound.Task.IsCompleted && await IsHealthyAsync(bound.Task.Result))
             {
-                if ((await http.GetAsync(ServerRoutes.Health)).StatusCode == HttpStatusCode.OK)
+                lock (lines)
                 {
-                    lock (lines)
-                    {
-                        keeping = false;
-                        lines.Clear();
-                    }
-                    return server;
+                    keeping = false;
+                    lines.Clear();
                 }
-            }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
-            {
-                // Not listening yet, or too busy starting to answer in time.
+                return new ServerProcess(process, bound.Task.Result);
             }
             await Task.Delay(100);
         }
-        await server.DisposeAsync();
+        process.Kill(entireProcessTree: true);
+        process.Dispose();
         throw new TimeoutException("The server process did not become healthy.");
+    }
+
+    private static async Task<bool> IsHealthyAsync(Uri address)
+    {
+        using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(2) };
+        try
+        {
+            return (await http.GetAsync(ServerRoutes.Health)).StatusCode == HttpStatusCode.OK;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            // Too busy starting to answer in time.
+            return false;
+        }
     }
 
     /// <summary>Ends the process at once, as a crash or a power cut of the host would.</summary>
@@ -114,12 +126,5 @@ internal sealed class ServerProcess : IAsyncDisposable
         if (!process.HasExited)
             await KillAsync();
         process.Dispose();
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }
