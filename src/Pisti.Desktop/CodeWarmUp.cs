@@ -10,7 +10,8 @@ namespace Pisti.Desktop;
 /// <summary>
 /// Compiles the game's code and that of the libraries it ships with on background threads, so that the frames of the
 /// first scenes do not stall on the JIT the first time each method runs. Precompiled assemblies (the framework) are
-/// left alone, and so are generic definitions, which compile per instantiation.
+/// left alone. Generic code compiles per instantiation: of that, the collections the game keeps in its fields over
+/// its own value types are compiled too.
 /// </summary>
 public static class CodeWarmUp
 {
@@ -27,7 +28,7 @@ public static class CodeWarmUp
     private static void Run(Assembly root, ILogger log, int threads, TaskCompletionSource done)
     {
         var started = Stopwatch.GetTimestamp();
-        var methods = new BlockingCollection<RuntimeMethodHandle>();
+        var methods = new BlockingCollection<(RuntimeMethodHandle Method, RuntimeTypeHandle[]? Instantiation)>();
         var compiled = 0;
         var workers = Enumerable.Range(0, Math.Max(1, threads - 1)).Select(i =>
         {
@@ -37,11 +38,21 @@ public static class CodeWarmUp
         }).ToList();
         try
         {
+            var instantiations = new HashSet<Type>();
             foreach (var assembly in Closure(root))
             {
-                foreach (var method in MethodsOf(assembly))
+                foreach (var method in MethodsOf(assembly, instantiations))
                 {
-                    methods.Add(method);
+                    methods.Add((method.MethodHandle, null));
+                }
+            }
+
+            foreach (var type in instantiations)
+            {
+                var arguments = type.GenericTypeArguments.Select(a => a.TypeHandle).ToArray();
+                foreach (var method in Compilable(type))
+                {
+                    methods.Add((method.MethodHandle, arguments));
                 }
             }
         }
@@ -56,13 +67,13 @@ public static class CodeWarmUp
         done.SetResult();
     }
 
-    private static void Compile(BlockingCollection<RuntimeMethodHandle> methods, ref int compiled)
+    private static void Compile(BlockingCollection<(RuntimeMethodHandle Method, RuntimeTypeHandle[]? Instantiation)> methods, ref int compiled)
     {
-        foreach (var method in methods.GetConsumingEnumerable())
+        foreach (var (method, instantiation) in methods.GetConsumingEnumerable())
         {
             try
             {
-                RuntimeHelpers.PrepareMethod(method);
+                RuntimeHelpers.PrepareMethod(method, instantiation);
                 Interlocked.Increment(ref compiled);
             }
             catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or FileNotFoundException or InvalidProgramException or MissingMethodException)
@@ -127,7 +138,8 @@ public static class CodeWarmUp
         }
     }
 
-    private static IEnumerable<RuntimeMethodHandle> MethodsOf(Assembly assembly)
+    // The methods of an assembly; the constructed generic types its fields hold over value types go to instantiations.
+    private static IEnumerable<MethodBase> MethodsOf(Assembly assembly, HashSet<Type> instantiations)
     {
         Type?[] types;
         try
@@ -146,26 +158,47 @@ public static class CodeWarmUp
                 continue;
             }
 
-            MethodBase[] members;
-            try
+            foreach (var field in FieldsOf(type))
             {
-                members = [.. type.GetConstructors(Declared), .. type.GetMethods(Declared)];
-            }
-            catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException)
-            {
-                continue;
-            }
-
-            foreach (var member in members)
-            {
-                if (member.IsAbstract || member.ContainsGenericParameters
-                    || (member.MethodImplementationFlags & (MethodImplAttributes.Runtime | MethodImplAttributes.InternalCall)) != 0)
+                if (field.FieldType is { IsConstructedGenericType: true, ContainsGenericParameters: false } held
+                    && held.GenericTypeArguments.Any(a => a.IsValueType))
                 {
-                    continue;
+                    instantiations.Add(held);
                 }
+            }
 
-                yield return member.MethodHandle;
+            foreach (var method in Compilable(type))
+            {
+                yield return method;
             }
         }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        try
+        {
+            return type.GetFields(Declared);
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException)
+        {
+            return [];
+        }
+    }
+
+    private static IEnumerable<MethodBase> Compilable(Type type)
+    {
+        MethodBase[] members;
+        try
+        {
+            members = [.. type.GetConstructors(Declared), .. type.GetMethods(Declared)];
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException)
+        {
+            return [];
+        }
+
+        return members.Where(m => !m.IsAbstract && !m.ContainsGenericParameters
+            && (m.MethodImplementationFlags & (MethodImplAttributes.Runtime | MethodImplAttributes.InternalCall)) == 0);
     }
 }
