@@ -17,4 +17,5 @@ public sealed record DesktopArguments(
     bool FrameStats,
     string? UpdateUrl,
     string? PrivacyUrl,
-    bool Headless);
+    bool Headless,
+    string? PairWith = null);

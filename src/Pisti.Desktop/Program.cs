@@ -30,11 +30,12 @@ var exitAtLobby = new Option<bool>("--exit-at-lobby") { Description = "Exit once
 var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time percentiles at exit." };
 var updateUrl = new Option<string?>("--update-url") { Description = "Where the update popup sends a player whose version may no longer play (default: the PISTI_UPDATE_URL variable)." };
 var privacyUrl = new Option<string?>("--privacy-url") { Description = "The privacy policy page the settings open (default: the PISTI_PRIVACY_URL variable)." };
+var pairWith = new Option<string?>("--pair-with") { Description = "With --autoplay: befriend the game of this other profile on this machine, invite it (or accept its invitation) and play the friend match, then exit." };
 var headless = new Option<bool>("--headless") { Description = "Run without a window (the clock runs as fast as the machine allows)." };
 
 var root = new RootCommand("Pisti, the card game.")
 {
-    profile, server, scene, screenshot, screenshots, autoplay, tour, playBot, ranked, matches, exitAfterMatch, exitAtLobby, frameStats, updateUrl, privacyUrl, headless,
+    profile, server, scene, screenshot, screenshots, autoplay, tour, playBot, ranked, matches, exitAfterMatch, exitAtLobby, frameStats, updateUrl, privacyUrl, headless, pairWith,
 };
 
 root.SetAction(parse => DesktopApp.Run(new DesktopArguments(
@@ -53,6 +54,7 @@ root.SetAction(parse => DesktopApp.Run(new DesktopArguments(
     parse.GetValue(frameStats),
     parse.GetValue(updateUrl) ?? Environment.GetEnvironmentVariable("PISTI_UPDATE_URL"),
     parse.GetValue(privacyUrl) ?? Environment.GetEnvironmentVariable("PISTI_PRIVACY_URL"),
-    parse.GetValue(headless))));
+    parse.GetValue(headless),
+    parse.GetValue(pairWith))));
 
 return root.Parse(args).Invoke();

@@ -36,6 +36,9 @@ public sealed record ClientOptions
     /// <summary>With <see cref="Autoplay"/>: visits every screen reachable from the lobby, photographs each and exits 0.</summary>
     public bool Tour { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: befriends the game of this other profile on this machine and plays a friend match with it.</summary>
+    public string? PairWith { get; init; }
+
     /// <summary>Exits with 0 once the lobby is reached.</summary>
     public bool ExitAtLobby { get; init; }
 

@@ -66,7 +66,8 @@ public sealed class LobbyAutoplay(GameClient client, LandingPageManager lobby) :
             return;
         }
 
-        if (client.Options.ExitAtLobby || !client.Unattended.WantsAnotherMatch)
+        // A paired run waits for its friend's invitation or sends its own.
+        if (client.Options.ExitAtLobby || !client.Unattended.WantsAnotherMatch || client.Options.PairWith is not null)
         {
             return;
         }

@@ -87,6 +87,10 @@ public static class LobbyScene
         if (client.Options.Autoplay)
         {
             container.AddBehaviour(new LobbyAutoplay(client, manager));
+            if (client.Options.PairWith is { } partner)
+            {
+                container.AddBehaviour(new PairedFriendMatch(client, manager, partner));
+            }
         }
     }
 

@@ -188,8 +188,8 @@ public sealed class EndGameManager : MatchBehaviour
 
     protected override void Update()
     {
-        // Return for the main button, Escape for home, once the result has settled.
-        if (!grown || Table.Promotion.Showing || leaving)
+        // Return for the main button, Escape for home, once the result has settled; an invitation popup takes the keys.
+        if (!grown || Table.Promotion.Showing || leaving || Client.Invitation.playerBusy)
         {
             return;
         }

@@ -233,7 +233,7 @@ public sealed class ChatManager : IChatManager
         if (client.Prefs.GetInvPerm() != 0)
             return;
         var shown = Scene == LobbyScene.NAME
-            || (Scene == Match.GameScene.NAME && !client.Match.gameRunning && sender == client.JoinLobby.opponentUserId);
+            || (Scene == Match.GameScene.NAME && !client.Match.gameRunning && sender == LastOpponent);
         if (shown && InvitationReceived is { } listeners)
             listeners(sender, invitation);
         else if (invitation.Code == InvitationMessage.REQUEST)
@@ -242,6 +242,10 @@ public sealed class ChatManager : IChatManager
             SendPrivateChatMessage(sender, InvitationText.Refused);
         }
     }
+
+    // After a friend match the friend is also the last invitation's other party, should its information not have come.
+    private string? LastOpponent => client.JoinLobby.opponentUserId is { Length: > 0 } id ? id
+        : client.Prefs.GetMatchKind() == MatchKind.Friend ? client.Invitation.invUserId : null;
 
     private void OnMatchMessage(PrivateMessage message, string own)
     {

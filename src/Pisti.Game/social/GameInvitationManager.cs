@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Pisti.Engine;
+using Pisti.Engine.Input;
 using Pisti.Engine.Nodes;
 using Pisti.Game.Accounts;
 using Pisti.Game.Lobby;
@@ -98,13 +99,17 @@ public sealed class GameInvitationManager : Behaviour, IGameInvitationManager
     public void SendGameEndRematch()
     {
         var lobby = client.JoinLobby;
-        if (State.playerBusy || lobby.opponentUserId is not { Length: > 0 } opponent)
+        // The friend of this match is the last invitation's other party, should the opponent's information not have come.
+        var (opponent, name, picture) = lobby.opponentUserId is { Length: > 0 } id
+            ? (id, lobby.opponentName ?? "", lobby.opponentPicture ?? "")
+            : (State.invUserId, State.invName, State.invAvatar);
+        if (State.playerBusy || opponent.Length == 0)
         {
             Log.LogInformation("No rematch offer sent: an invitation is open or the opponent is unknown");
             return;
         }
 
-        SendRequest(opponent, lobby.opponentName ?? "", lobby.opponentPicture ?? "");
+        SendRequest(opponent, name, picture);
     }
 
     /// <summary>The inviter's popup: "open" shows it, "close" shows the refusal and closes it, "cancel" closes it at once.</summary>
@@ -238,6 +243,39 @@ public sealed class GameInvitationManager : Behaviour, IGameInvitationManager
         client.GameInvitations = this;
         client.Chat.InvitationReceived += OnInvitation;
         client.Chat.PresenceChanged += OnPresence;
+    }
+
+    /// <summary>Return accepts an invitation; Escape denies it, or withdraws one's own.</summary>
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        var enter = input.IsPressed(Key.Return) || input.IsPressed(Key.KeypadEnter);
+        var escape = input.IsPressed(Key.Escape);
+        if (!(enter || escape) || !(receiverOpen || senderOpen))
+        {
+            return;
+        }
+
+        foreach (var key in new[] { Key.Escape, Key.Return, Key.KeypadEnter })
+        {
+            input.Consume(key);
+        }
+
+        if (receiverOpen)
+        {
+            if (enter)
+            {
+                AcceptGameInvitation();
+            }
+            else
+            {
+                DenyGameInvitation();
+            }
+        }
+        else if (escape)
+        {
+            CancelInvitation();
+        }
     }
 
     protected override void OnDestroy()

@@ -252,6 +252,17 @@ public sealed class EndPopupTests
         if (scene == "Game")
         {
             Assert.Equal(("OPP", "Berk", "4"), (t.Client.Invitation.invUserId, t.Client.Invitation.invName, t.Client.Invitation.invAvatar));
+
+            // Escape withdraws the offer and nothing more: the result popup stays, and its keys work again.
+            t.Engine.AdvanceSeconds(1.0);
+            t.Backend.PressKey(Key.Escape);
+            t.Engine.StepFrames(2);
+            t.Engine.AdvanceSeconds(1.0);
+            Assert.False(Offered());
+            Assert.Equal("Game", t.Engine.Scenes.ActiveSceneName);
+            t.Backend.PressKey(Key.Escape);
+            t.Engine.StepFrames(3);
+            Assert.Equal("Lobby", t.Engine.Scenes.ActiveSceneName);
         }
     }
 

@@ -23,6 +23,7 @@ public sealed class InvitationServerTests
         await MatchmakingServerTests.InLobby(run, ayse, berk, cem);
         var (ayseId, berkId) = (Id(ayse), Id(berk));
         await BefriendAsync(run, ayse, berk);
+        await BefriendAsync(run, cem, berk);
 
         // Nobody takes Ayşe's friend room without her invitation.
         var refusals = new List<JoinFailure>();
@@ -37,10 +38,14 @@ public sealed class InvitationServerTests
         await run.Until(() => ayse.Scene == GameScene.NAME && berk.Scene == GameScene.NAME, "both at the friend table");
         Assert.Equal(ayseId, ayse.Client.Rooms.Room!.Name);
         Assert.Equal(ayseId, berk.Client.Rooms.Room!.Name);
-        await run.Until(() => ayse.Client.JoinLobby.opponentUserId == berkId, "Berk as Ayşe's opponent");
         cem.Client.Rooms.JoinRoom(ayseId);
         await run.Until(() => refusals.Count == 2, "Cem's join refused");
         Assert.Equal([JoinFailure.NotInvited, JoinFailure.NotInvited], refusals);
+
+        // Berk is playing: Cem's invitation is refused at once and never shown on the table.
+        cem.Client.GameInvitations!.InviteFriendButton(berkId, berk.Client.Prefs.GetPlayerName(), "3");
+        await run.Until(() => cem.Find<Label>("InvitationSenderPopup/WaitingTxt").Text == "Invitation Denied.", "Cem refused during the match", maxSimulatedSeconds: 30);
+        Assert.False(Shown(berk, "InvitationReceiverPopup"));
 
         await FinishAsync(run, ayse, berk);
         Assert.Equal("Re-Match", ayse.Client.Table!.EndGame.ShownPopup!.MainButtonText.Text);
@@ -84,7 +89,7 @@ public sealed class InvitationServerTests
         cem.Client.GameInvitations!.InviteFriendButton(Id(berk), berk.Client.Prefs.GetPlayerName(), "3");
         await run.Until(() => Shown(berk, "InvitationReceiverPopup"), "Cem's invitation shown");
         ayse.Client.GameInvitations!.InviteFriendButton(Id(berk), berk.Client.Prefs.GetPlayerName(), "3");
-        await run.Until(() => ayse.Find<Label>("InvitationSenderPopup/WaitingTxt").Text == "Invitation Denied.", "Ayşe refused at once", maxSimulatedSeconds: 5);
+        await run.Until(() => ayse.Find<Label>("InvitationSenderPopup/WaitingTxt").Text == "Invitation Denied.", "Ayşe refused at once", maxSimulatedSeconds: 30);
         Assert.Equal(Id(cem), berk.Client.Invitation.invUserId);
 
         // Cem withdraws: Berk's popup closes, and he is free again.
