@@ -372,12 +372,12 @@ public sealed class MatchAuthority
         seat.DealSent = true;
         output.Send(seat.Number, new CardRecievedEvent(
             seat.DeckCards.Select(c => c.Text).ToArray(), opening.Select(c => c.Text).ToArray(), Text(firstSeat), Text(seat.Number)));
-        if (seat.OwesEarlyMoves)
+        if (seat.EarlyMovesOwed > 0)
         {
             // Sent while it was away, and its rejoin answer was the deck before.
-            seat.OwesEarlyMoves = false;
-            foreach (var move in moves.Where(m => m[0] != Text(seat.Number)[0]))
+            foreach (var move in moves.Take(seat.EarlyMovesOwed).Where(m => m[0] != Text(seat.Number)[0]))
                 output.Send(seat.Number, new OpponentMoveEvent(move[2..]));
+            seat.EarlyMovesOwed = 0;
         }
         if (turn == seat.Number || (moves.Count == 0 && Seat(turn).IsBot))
             ArmTurn(settings.DealAllowance);
@@ -560,7 +560,7 @@ public sealed class MatchAuthority
             return Refuse(seat, EventCode.RequestAfterReconnect, "malformed rejoin request");
         // The moves of the deck in play, or of the deck just over so that the client can finish it and ask again.
         var behind = phase == Phase.Playing && !Seat(seat).DealSent && lastDeckMoves.Length > 0;
-        Seat(seat).OwesEarlyMoves = behind;
+        Seat(seat).EarlyMovesOwed = behind ? moves.Count : 0;
         var shown = behind ? lastDeckMoves : moves.ToArray();
         var before = behind ? lastDeckStartScores : deckStartScores;
         output.Send(seat, new MissingCardsEvent(shown.Length > 0 ? RejoinText.Missing : RejoinText.NothingMissing, shown, before));

@@ -38,8 +38,11 @@ public sealed class MatchSeat(int number)
     /// <summary>The client has asked for a deal at least once: it is in the match scene.</summary>
     public bool HasRequested { get; set; }
 
-    /// <summary>Came back while finishing the last deck: the throws made before its deal of this one follow the deal.</summary>
-    public bool OwesEarlyMoves { get; set; }
+    /// <summary>
+    /// Came back while finishing the last deck: how many throws of this deck were made before, which follow its deal.
+    /// Later ones reached it as they were made.
+    /// </summary>
+    public int EarlyMovesOwed { get; set; }
 
     public int Score { get; set; }
 

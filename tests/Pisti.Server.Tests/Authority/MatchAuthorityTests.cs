@@ -278,6 +278,24 @@ public sealed class MatchAuthorityTests
     }
 
     [Fact]
+    public void A_throw_of_the_next_deck_made_after_the_rejoin_answer_reaches_the_seat_behind_once()
+    {
+        var t = AuthorityTable.Dealt();
+        t.PlayDeck();
+        var (ahead, behind) = (3 - t.FirstSeat, t.FirstSeat);
+        t.RequestDeal(ahead);
+        Assert.True(t.Raise(behind, new RequestAfterReconnectEvent(null)));
+
+        // Back and answered with the deck just over, it gets the next deck's first throw as it is made, not again after its deal.
+        var early = t.Deal(ahead).Cards[0];
+        Assert.True(t.Raise(ahead, new CardMessageEvent(early, ahead.ToString())));
+        Assert.Equal(early, t.Output.To<OpponentMoveEvent>(behind).Last().Card);
+        var sent = t.Output.Sent.Count;
+        t.RequestDeal(behind);
+        Assert.Equal([EventCode.CardRecieved], t.Output.Sent.Skip(sent).Where(s => s.Seat == behind).Select(s => s.Event.Code));
+    }
+
+    [Fact]
     public void The_built_in_opponent_sits_down_answers_player_information_and_plays_after_the_allowance_and_its_pause()
     {
         var options = new ServerOptions { BotPauseMin = TimeSpan.FromSeconds(1), BotPauseMax = TimeSpan.FromSeconds(2) };
