@@ -135,19 +135,22 @@ public sealed class Card : MatchBehaviour
         }
     });
 
-    protected override void Update()
+    /// <summary>A card that may be thrown now lifts its face a little while the pointer is over it, and settles back after.</summary>
+    internal static void LiftUnderPointer(Node card, bool playable, double deltaTime)
     {
-        var face = Node.Find("Face");
+        var face = card.Find("Face");
         if (face is null)
         {
             return;
         }
 
-        var target = Node.Hovered && MayBePlayedNow ? HOVER_LIFT : 0f;
+        var target = card.Hovered && playable ? HOVER_LIFT : 0f;
         var y = face.Position.Y;
-        var step = Math.Min(1f, (float)Engine.Clock.DeltaTime * LIFT_SPEED);
+        var step = Math.Min(1f, (float)deltaTime * LIFT_SPEED);
         face.Position = new Vector2(0f, Math.Abs(target - y) < 0.002f ? target : y + (target - y) * step);
     }
+
+    protected override void Update() => LiftUnderPointer(Node, MayBePlayedNow, Engine.Clock.DeltaTime);
 
     /// <summary>The throw: 0.3 s to a random spot and angle on the middle, swelling to 1.4 on the way; the sequence ends with the flight.</summary>
     internal static TweenSequence FlyToMiddle(Node card, Vector2 middle, Random random)

@@ -96,6 +96,9 @@ public sealed class CardTutorial : TutorialBehaviour
         {
             Face.SpritePath = path;
         }
+
+        var playable = touchable && State.Turn.IsPlayersTurn && Play.MayThrow && Node.Parent?.Name == AlignmentManager.PLAYER_CONTAINER;
+        Card.LiftUnderPointer(Node, playable, Engine.Clock.DeltaTime);
     }
 
     private void Throw(Side by)

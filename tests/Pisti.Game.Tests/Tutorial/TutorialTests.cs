@@ -68,6 +68,15 @@ public sealed class TutorialTests
         var tints = Hand(t).Select(c => (c.Name, c.Get<Image>("Face").Color == CardTutorial.Grey)).ToArray();
         Assert.Equal([("D10", true), ("H04", true), ("C11", false), ("S12", true)], tints);
         Assert.Equal((0, 4), (script.Tutorial.State.stage, Hand(t).Count));
+        // Only the lesson's card lifts under the pointer.
+        var lifts = new[] { "H04", "C11" }.Select(name =>
+        {
+            var card = Hand(t).Single(c => c.Name == name);
+            t.Backend.MovePointer(card.WorldPosition);
+            t.Engine.AdvanceSeconds(0.4);
+            return card.Get<Image>("Face").Position.Y > 0.1f;
+        }).ToArray();
+        Assert.Equal([false, true], lifts);
 
         Throw(t, "C11");
         TapThrough(t, 3);
