@@ -45,19 +45,10 @@ internal sealed unsafe class TextureBands
         return bind == 0 || image == 0 || subImage == 0 ? null : new TextureBands(bind, image, subImage);
     }
 
-    /// <summary>Creates the texture of a picture with room for all its levels and nothing in them yet.</summary>
+    /// <summary>Creates the texture of a picture with room for its full-size level and nothing in it yet.</summary>
     public Progress Start(int width, int height, int levels, byte[] pixels)
     {
         var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        bindTexture(Texture2DTarget, id);
-        var (w, h) = (width, height);
-        for (var level = 1; level < levels; level++)
-        {
-            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
-            texImage2D(Texture2DTarget, level, Rgba8, w, h, 0, Rgba, UnsignedByte, null);
-        }
-
-        bindTexture(Texture2DTarget, 0);
         var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         return new Progress(texture, pixels);
     }
@@ -74,6 +65,12 @@ internal sealed unsafe class TextureBands
             {
                 var width = Math.Max(1, texture.Width >> upload.Level);
                 var height = Math.Max(1, texture.Height >> upload.Level);
+                if (upload.Row == 0 && upload.Level > 0)
+                {
+                    // Each level's room is made as its turn comes, so that making rooms spreads over frames too.
+                    texImage2D(Texture2DTarget, upload.Level, Rgba8, width, height, 0, Rgba, UnsignedByte, null);
+                }
+
                 var rows = Math.Clamp(BandBytes / (width * 4), 1, height - upload.Row);
                 texSubImage2D(Texture2DTarget, upload.Level, 0, upload.Row, width, rows, Rgba, UnsignedByte, pixels + upload.Offset);
                 upload.Offset += rows * width * 4;

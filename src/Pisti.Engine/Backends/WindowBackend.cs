@@ -332,7 +332,8 @@ public sealed class WindowBackend : IBackend
                 filling[sprite] = progress;
             }
 
-            var done = bands.Continue(progress, UploadBudgetMs - uploadedMs);
+            // Making the texture counts against the budget: a software driver takes as long for it as for filling it.
+            var done = bands.Continue(progress, UploadBudgetMs - uploadedMs - Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             uploadedMs += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             if (!done)
             {
