@@ -17,11 +17,15 @@ public sealed class ResumedMatchTests : IDisposable
         }
 
         await using var again = new HeadlessGame(folder: device.FullName, profile: "back", server: server.BaseAddress, autoplay: true, seed: 32);
-        var rerun = new GameRun(server, again);
+        // Logging in again takes real time while the held seat's time-to-live runs on the server's
+        // simulated clock: keep that clock at real time until the seat is taken back.
+        var rerun = new GameRun(server, again) { Speed = 1 };
         again.Client.Start();
+        await rerun.Until(() => again.Log.Any(l => l.StartsWith("Rejoining the match of room", StringComparison.Ordinal)), "the rejoin");
+        await rerun.Until(() => !again.Client.JoinLobby.IsResuming, "the seat back and its replay");
+        rerun.Speed = 40;
         await rerun.Until(() => again.Client.Table?.EndGame.Shown is not null, "the end of the match");
 
-        Assert.Contains(again.Log, l => l.StartsWith("Rejoining the match of room", StringComparison.Ordinal));
         var end = again.Client.Table!.EndGame.Shown!;
         WholeMatchTests.ShowsTheResult(again, end);
         Assert.True(Math.Max(end.PlayerScore, end.OpponentScore) >= 51);
