@@ -107,7 +107,7 @@ public sealed class GameMessageManager : IDisposable
                 MissingCards(e);
                 break;
             case EventCode.ReceivingTaunt:
-                if (Read<ReceivingTauntEvent>(e) is { } taunt && client.Table is { } table)
+                if (Read<ReceivingTauntEvent>(e) is { } taunt && client.Table is { Kind: TableKind.Match } table)
                 {
                     table.Taunt.TauntOpponentIE(taunt.Taunt);
                 }
@@ -154,7 +154,7 @@ public sealed class GameMessageManager : IDisposable
 
     private void CardReceived(CardRecievedEvent deal)
     {
-        if (client.Table is not { } table)
+        if (client.Table is not { Kind: TableKind.Match } table)
         {
             log.LogWarning("Deal ignored: no match table is loaded");
             return;
@@ -208,7 +208,7 @@ public sealed class GameMessageManager : IDisposable
 
     private void QueueMove(string move)
     {
-        if (client.Table is not { } table)
+        if (client.Table is not { Kind: TableKind.Match } table)
         {
             log.LogWarning("Move {Move} ignored: no match table is loaded", move);
             return;
@@ -224,7 +224,7 @@ public sealed class GameMessageManager : IDisposable
             return;
         }
 
-        if (client.Table is not { } table)
+        if (client.Table is not { Kind: TableKind.Match } table)
         {
             log.LogWarning("End of match ignored: no match table is loaded");
             return;
@@ -272,7 +272,7 @@ public sealed class GameMessageManager : IDisposable
         client.JoinLobby.SetOpponentInformation(info.Name, info.Picture, info.LeaguePoints, info.AccountId, info.FriendPermission, info.ChatPermission);
         client.SearchRoom?.SetOpponentInformation();
         // The built-in opponent's introduction may come after the table has opened: the bars and the taunt button follow it.
-        if (client.Table is { } table)
+        if (client.Table is { Kind: TableKind.Match } table)
         {
             table.PlayerInfo.LoadPlayerInfo();
             table.Deck.ChatStatusCase();
@@ -305,7 +305,7 @@ public sealed class GameMessageManager : IDisposable
             return;
         }
 
-        if (client.Table is { } table)
+        if (client.Table is { Kind: TableKind.Match } table)
         {
             table.Deck.MissingCardFinder(history);
         }
@@ -316,7 +316,7 @@ public sealed class GameMessageManager : IDisposable
     private void Resumed(MissingCardsEvent answer)
     {
         client.JoinLobby.ResumeReplayed();
-        if (client.Table is not { } table)
+        if (client.Table is not { Kind: TableKind.Match } table)
         {
             return;
         }
@@ -339,7 +339,7 @@ public sealed class GameMessageManager : IDisposable
 
     private void ReceivingDrink(RoomEvent e)
     {
-        if (Read<ReceivingDrinkEvent>(e) is not { } drink || client.Table is not { } table)
+        if (Read<ReceivingDrinkEvent>(e) is not { } drink || client.Table is not { Kind: TableKind.Match } table)
         {
             return;
         }

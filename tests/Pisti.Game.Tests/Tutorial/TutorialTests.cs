@@ -3,6 +3,7 @@ using Pisti.Engine.Nodes;
 using Pisti.Game.Match;
 using Pisti.Game.Tests.Match;
 using Pisti.Game.Tutorial;
+using Pisti.Protocol.Match;
 using Pisti.Rules;
 
 namespace Pisti.Game.Tests.Tutorial;
@@ -15,6 +16,23 @@ public sealed class TutorialTests
     [
         ("C11", 0), ("D10", 1), ("H04", 1), ("S12", 2), ("C02", 12), ("H10", 37), ("S06", 47), ("D09", 57),
     ];
+
+    [Fact]
+    public async Task Late_events_of_a_match_room_leave_the_tutorial_table_alone()
+    {
+        await using var t = new TableFixture(scene: TutorialScene.NAME);
+        var script = Script(t);
+        t.Engine.AdvanceSeconds(0.3);
+
+        // what the room of a match just left may still push once the tutorial has opened
+        t.Rooms.DeliverFrom(2, EventCode.OpponentMove, ["H09"]);
+        t.Rooms.Deliver(EventCode.SelfMove, "C05");
+        t.Rooms.Deliver(EventCode.ReceivedPlayerInfo, "Ayşe", "4", "37", "ACC2", "0", "1");
+        t.Rooms.Deliver(EventCode.MissingCards, "missing", new[] { "1-C05" });
+        t.Engine.StepFrames(30);
+
+        Assert.Equal(("state01", "Dummy"), (script.OpenPanel!.Root.Name, t.Text("OpponentNameInfo")));
+    }
 
     [Fact]
     public async Task The_first_capture_takes_the_opening_cards_and_shows_the_three_face_down_ones_to_the_player()
