@@ -105,7 +105,8 @@ public sealed class MatchTests
         await Task.WhenAll(one.RunUntil(() => one.HasDeal), two.RunUntil(() => two.HasDeal));
         var idle = one.MyTurn ? one : two;
         var other = idle == one ? two : one;
-        idle.Idle = true;
+        // Both were seated idle; the other one throws whenever it is on turn, however its events are split between the waits below.
+        other.Idle = false;
         var handBefore = idle.Hand.ToList();
 
         // One step past the idle player's whole turn, with the longest allowance: its time-out fires, and the other's
@@ -118,7 +119,6 @@ public sealed class MatchTests
         await other.RunUntil(() => other.Client.Received.Any(e => e.Code == EventCode.OpponentMove && Text(e, 0) == Text(self, 0)));
 
         // Two more time-outs in a row lose the match by default.
-        other.Idle = false;
         var ended = Task.WhenAll(idle.RunUntilEnd(), other.RunUntilEnd());
         // Once per turn of the idle player, and only once it has acted on all it was sent: its own view of the turn
         // lags the server's, and a step while the other one is on turn would run out that one's time.
