@@ -17,9 +17,10 @@ using Pisti.Protocol.Sessions;
 // after the matches, so that both halves of the baseline see the machine as the matches did. W quick
 // matches on the first connections come first and are not measured; the N matches then start
 // evenly over R seconds, far less than a match lasts, so all N still play at the same time.
-// With --chat-clients N [--chat-seconds S] it measures the chat service instead: N connected players,
-// each with 20 friends, changing status every 10 s and messaging a friend every 5 s, against an echo
-// that sends as often per connection.
+// With --chat-clients N [--chat-seconds S] [--chat-warmup-seconds W] it measures the chat service instead:
+// N connected players, each with 20 friends, changing status every 10 s and messaging a friend every 5 s,
+// W seconds unmeasured and then S measured, against an echo that sends as often per connection.
+// --server-env NAME=VALUE (repeatable) sets the server process's environment, such as its collector's.
 // With --flood 1 the matches are played a second time beside a client that floods the hub with calls.
 // The server runs socket completions on the I/O threads; the echo server and the clients do too (the
 // children inherit it), so that the baseline and the matches stand on the same socket layer.
@@ -52,7 +53,8 @@ if (!File.Exists(serverDll))
 var data = Path.Combine(Path.GetTempPath(), "pisti-load-" + Guid.NewGuid().ToString("N"));
 var serverPort = FreePort();
 var echoServerPort = FreePort();
-using var server = Start("dotnet", $"\"{serverDll}\" --urls http://127.0.0.1:{serverPort} --Pisti:DataFolder=\"{data}\" --Pisti:BotWait=01:00:00 --Pisti:Backend:LoginsPerMinute=100000000 --Logging:LogLevel:Default=Warning");
+using var server = Start("dotnet", $"\"{serverDll}\" --urls http://127.0.0.1:{serverPort} --Pisti:DataFolder=\"{data}\" --Pisti:BotWait=01:00:00 --Pisti:Backend:LoginsPerMinute=100000000 --Logging:LogLevel:Default=Warning",
+    ServerEnvironment());
 using var echo = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet"
     ? Start("dotnet", $"\"{typeof(Stats).Assembly.Location}\" --echo-server {echoServerPort}")
     : Start(Environment.ProcessPath!, $"--echo-server {echoServerPort}");
@@ -65,7 +67,7 @@ try
     if (chatClients > 0)
     {
         return await RunChat(serverUri, new Uri($"ws://127.0.0.1:{echoServerPort}/echo"), data, server, chatClients,
-            TimeSpan.FromSeconds(Option("--chat-seconds", 30)), TimeSpan.FromSeconds(echoSeconds));
+            TimeSpan.FromSeconds(Option("--chat-seconds", 30)), TimeSpan.FromSeconds(Option("--chat-warmup-seconds", 10)), TimeSpan.FromSeconds(echoSeconds));
     }
     Console.WriteLine($"{matches} matches, {connections} connections, think time {think.TotalMilliseconds} ms, started over {ramp.TotalSeconds} s, {Environment.ProcessorCount} cores");
 
@@ -187,11 +189,12 @@ static async Task<bool> MeasureFlood(HttpClient http, Uri serverUri, HubSocket[]
     return stats.Finished == matches && refused > 0;
 }
 
-static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process server, int count, TimeSpan duration, TimeSpan echoDuration)
+static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process server, int count, TimeSpan duration, TimeSpan warmup, TimeSpan echoDuration)
 {
     const int HALF_OF_FRIENDS = 10;
     var messageEvery = TimeSpan.FromSeconds(5);
-    // Two sends per ten seconds of each client's: one status change and two messages are 0.3 a second;
+    var statusEvery = TimeSpan.FromSeconds(10);
+    // One status change and two messages per ten seconds of each client's are 0.3 sends a second;
     // the echo waits twice its think time between sends.
     var echoThink = TimeSpan.FromSeconds(1 / (2 * 0.3));
     Console.WriteLine($"chat: {count} players, {2 * HALF_OF_FRIENDS} friends each, a status change every 10 s and a message every 5 s each, {Environment.ProcessorCount} cores");
@@ -213,7 +216,7 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
 
     var latencies = new System.Collections.Concurrent.ConcurrentQueue<double>();
     long statuses = 0;
-    var measuring = false;
+    var measuredFrom = long.MaxValue;
     var hubs = await ForAll(Enumerable.Range(0, count), 128, async i =>
     {
         var hub = await HubSocket.ConnectAsync(new Uri(serverUri, ServerRoutes.ChatHub), logins[i].SessionTicket);
@@ -224,10 +227,11 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
             {
                 Interlocked.Increment(ref statuses);
             }
-            else if (target == nameof(IChatClient.PrivateMessageReceived) && Volatile.Read(ref measuring)
-                && argument.GetProperty("sender").GetString() != own && argument.GetProperty("text").GetString() is ['t', .. var ticks])
+            else if (target == nameof(IChatClient.PrivateMessageReceived)
+                && argument.GetProperty("sender").GetString() != own && argument.GetProperty("text").GetString() is ['t', .. var ticks]
+                && long.Parse(ticks, CultureInfo.InvariantCulture) is var at && at >= Volatile.Read(ref measuredFrom))
             {
-                latencies.Enqueue(Stopwatch.GetElapsedTime(long.Parse(ticks, CultureInfo.InvariantCulture)).TotalMilliseconds);
+                latencies.Enqueue(Stopwatch.GetElapsedTime(at).TotalMilliseconds);
             }
         };
         return hub;
@@ -259,37 +263,57 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
     var memoryConnected = server.WorkingSet64;
 
     Settle();
-    var statusesBefore = Interlocked.Read(ref statuses);
     var sent = 0L;
-    server.Refresh();
-    var serverCpuBefore = server.TotalProcessorTime;
-    var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-    var ownPausesBefore = GC.GetTotalPauseDuration();
     var clock = Stopwatch.StartNew();
-    Volatile.Write(ref measuring, true);
+    var playing = new bool[count];
+    var going = () => clock.Elapsed < warmup + duration;
+    // The same load runs unmeasured first, so that the server's paths are compiled for it when the measurement starts.
+    Volatile.Write(ref measuredFrom, Stopwatch.GetTimestamp() + (long)(warmup.TotalSeconds * Stopwatch.Frequency));
+    long statusesBefore = 0;
+    TimeSpan serverCpuBefore = default, ownCpuBefore = default, ownPausesBefore = default;
+    var measurementStarts = Task.Run(async () =>
+    {
+        await Task.Delay(warmup);
+        statusesBefore = Interlocked.Read(ref statuses);
+        server.Refresh();
+        serverCpuBefore = server.TotalProcessorTime;
+        ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        ownPausesBefore = GC.GetTotalPauseDuration();
+    });
     using (new NoCollectionWindow("chat", WINDOW_BYTES))
     {
-        await Task.WhenAll(Enumerable.Range(0, count).Select(async i =>
+        // Messages and status changes each on their own schedule at a random phase, so that both arrive at a
+        // steady rate: tied to one schedule, the status changes of all players bunched in every other 5 s.
+        await Task.WhenAll(Enumerable.Range(0, count).SelectMany(i =>
         {
             var friends = FriendSeeding.FriendsOf(i, count, HALF_OF_FRIENDS).ToArray();
             var random = new Random(i);
-            await Task.Delay(random.Next((int)messageEvery.TotalMilliseconds));
-            for (var tick = 0; clock.Elapsed < duration; tick++)
+            return new[]
             {
-                await hubs[i].SendAsync(ChatHubMethods.SendPrivateMessage, ids[friends[random.Next(friends.Length)]], "t" + Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
-                Interlocked.Increment(ref sent);
-                if (tick % 2 == 1)
-                    await hubs[i].SendAsync(ChatHubMethods.PublishStatus, tick % 4 == 1 ? ChatStatus.Playing : ChatStatus.Online, "0");
-                await Task.Delay(messageEvery);
-            }
+                Every(messageEvery, random.Next((int)messageEvery.TotalMilliseconds), going, async () =>
+                {
+                    var now = Stopwatch.GetTimestamp();
+                    await hubs[i].SendAsync(ChatHubMethods.SendPrivateMessage, ids[friends[random.Next(friends.Length)]], "t" + now.ToString(CultureInfo.InvariantCulture));
+                    if (now >= Volatile.Read(ref measuredFrom))
+                        Interlocked.Increment(ref sent);
+                }),
+                Every(statusEvery, random.Next((int)statusEvery.TotalMilliseconds), going, async () =>
+                {
+                    playing[i] = !playing[i];
+                    await hubs[i].SendAsync(ChatHubMethods.PublishStatus, playing[i] ? ChatStatus.Playing : ChatStatus.Online, "0");
+                }),
+            };
         }));
         await Task.Delay(TimeSpan.FromSeconds(1));
     }
-    Volatile.Write(ref measuring, false);
-    var elapsed = clock.Elapsed;
+    await measurementStarts;
+    Volatile.Write(ref measuredFrom, long.MaxValue);
+    // The rates are over the measured sends; the CPU over all that the measured part kept running.
+    var elapsed = duration;
+    var busy = clock.Elapsed - warmup;
     server.Refresh();
-    var serverCores = (server.TotalProcessorTime - serverCpuBefore) / elapsed;
-    var ownCores = (Process.GetCurrentProcess().TotalProcessorTime - ownCpuBefore) / elapsed;
+    var serverCores = (server.TotalProcessorTime - serverCpuBefore) / busy;
+    var ownCores = (Process.GetCurrentProcess().TotalProcessorTime - ownCpuBefore) / busy;
     var (p50, p99) = Stats.Percentiles(latencies.ToArray());
     Console.WriteLine($"private messages: {sent} sent, {latencies.Count} delivered in {elapsed.TotalSeconds:F1} s ({latencies.Count / elapsed.TotalSeconds:F0}/s)");
     Console.WriteLine($"friend statuses pushed: {Interlocked.Read(ref statuses) - statusesBefore} ({(Interlocked.Read(ref statuses) - statusesBefore) / elapsed.TotalSeconds:F0}/s)");
@@ -306,6 +330,17 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
     var echoP99 = PrintEcho("echo, both", [.. echoBefore, .. echoAfter]);
     Console.WriteLine($"p99 message delivery / p99 echo: {p99 / echoP99:F2} (target at most 3)");
     return latencies.Count >= sent * 99 / 100 ? 0 : 1;
+}
+
+// Runs a step every period after a first wait, while the run goes on.
+static async Task Every(TimeSpan period, int firstWaitMs, Func<bool> going, Func<Task> step)
+{
+    await Task.Delay(firstWaitMs);
+    while (going())
+    {
+        await step();
+        await Task.Delay(period);
+    }
 }
 
 // The machine's one-minute load average, where the system tells it.
@@ -339,6 +374,16 @@ static async Task KeepAlive(HubSocket[] hubs, CancellationToken stop)
     }
     catch (OperationCanceledException)
     {
+    }
+}
+
+// --server-env NAME=VALUE, as often as needed: the server process's runtime settings, such as its collector's.
+IEnumerable<(string, string)> ServerEnvironment()
+{
+    for (var at = Array.IndexOf(args, "--server-env"); at >= 0 && at + 1 < args.Length; at = Array.IndexOf(args, "--server-env", at + 1))
+    {
+        if (args[at + 1].Split('=', 2) is [var name, var value])
+            yield return (name, value);
     }
 }
 
@@ -411,10 +456,13 @@ static async Task<TResult[]> ForAll<T, TResult>(IEnumerable<T> items, int parall
     }));
 }
 
-static Process Start(string file, string arguments) =>
-    Process.Start(new ProcessStartInfo(file, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false }) is { } process
-        ? Drain(process)
-        : throw new InvalidOperationException($"could not start {file}");
+static Process Start(string file, string arguments, IEnumerable<(string Name, string Value)>? environment = null)
+{
+    var start = new ProcessStartInfo(file, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    foreach (var (name, value) in environment ?? [])
+        start.Environment[name] = value;
+    return Process.Start(start) is { } process ? Drain(process) : throw new InvalidOperationException($"could not start {file}");
+}
 
 static Process Drain(Process process)
 {
