@@ -32,7 +32,9 @@ public sealed class FriendsPopupManager : Behaviour, IFriendsManager
     private static readonly Color GreyBar = new(150, 150, 150);
     private static readonly Color BarColour = new(18, 52, 92, 235);
     private static readonly Color GreyBarBack = new(50, 50, 50, 235);
-    private static readonly Color ChosenIcon = new(86, 213, 255);
+    // The tabs are words, not glyphs: the chosen one's dark blue reads on its white ground at 7.5:1, the
+    // others' blue on the dark plate at 5.2:1, where a light blue on white gave 1.7:1.
+    private static readonly Color ChosenIcon = new(12, 84, 160);
     private static readonly Color OtherIcon = new(39, 146, 221);
 
     private readonly GameClient client;
