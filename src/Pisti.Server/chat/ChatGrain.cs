@@ -47,6 +47,9 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
         registered.Clear();
         keepAlive ??= this.RegisterGrainTimer(_ => Task.CompletedTask, new GrainTimerCreationOptions(KeepAlivePeriod, KeepAlivePeriod) { KeepAlive = true });
         friends.UnionWith(await friendsOf.OfAsync(Id));
+        // While its player was away this grain may have been put to rest, and its watchers with it.
+        foreach (var friend in friends.Where(f => !watchers.ContainsKey(f)))
+            _ = GrainFactory.GetGrain<IChatGrain>(friend).WatchAgain(Id);
     }
 
     public Task Disconnect(string connection)
@@ -105,6 +108,14 @@ internal sealed class ChatGrain(ChatFriends friendsOf, ChatConnections local, IL
         friends.Add(watcherId);
         watchers[watcherId] = (watcherConnection, local.FindLocal(watcherConnection) ?? watcherObserver);
         return Task.FromResult(presence);
+    }
+
+    public async Task WatchAgain(string friendId)
+    {
+        if (!registered.Contains(friendId) || connectionId is not { } connection || observerReference is not { } reference)
+            return;
+        var status = await GrainFactory.GetGrain<IChatGrain>(friendId).Watch(Id, connection, reference);
+        _ = observer?.StatusUpdated(friendId, status.Status, status.Message);
     }
 
     public Task Unwatch(string watcherId, string watcherConnection)

@@ -29,6 +29,10 @@ public interface IChatGrain : IGrainWithStringKey
     [Alias("Watch")]
     Task<ChatPresence> Watch(string watcherId, string watcherConnectionId, IChatObserver watcherObserver);
 
+    /// <summary>A registered friend's grain lost its watchers while resting: this player watches it again if it still registers it.</summary>
+    [OneWay, Alias("WatchAgain")]
+    Task WatchAgain(string friendId);
+
     /// <summary>The watcher's connection ended; a newer connection's registration stays.</summary>
     [OneWay, Alias("Unwatch")]
     Task Unwatch(string watcherId, string watcherConnectionId);

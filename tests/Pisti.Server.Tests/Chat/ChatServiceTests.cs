@@ -1,4 +1,5 @@
 using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.DependencyInjection;
 using Pisti.Protocol.Backend;
 using Pisti.Protocol.Chat;
 using Pisti.Protocol.Rooms;
@@ -101,6 +102,27 @@ public sealed class ChatServiceTests
         await using var bannedChat = await Chat(server, ayse);
         Assert.False(await bannedChat.Send(berk.AccountId, "selam"));
         Assert.True(await berkChat.Send(ayse.AccountId, "neden"));
+    }
+
+    [Fact]
+    public async Task A_friend_whose_grain_was_put_to_rest_while_he_was_away_is_seen_coming_back()
+    {
+        await using var server = await StartAsync();
+        var ayse = await server.NewPlayerAsync("ayse", "Ayşe");
+        var berk = await server.NewPlayerAsync("berk", "Berk");
+        await server.CallOkAsync(ayse.SessionTicket, ServerFunctions.SendFriendRequest, new FriendParameters(berk.AccountId));
+        await server.CallOkAsync(berk.SessionTicket, ServerFunctions.AcceptFriendRequest, new FriendParameters(ayse.AccountId));
+        await using var ayseChat = await Chat(server, ayse);
+        Assert.Equal(1, await ayseChat.Register(berk.AccountId));
+        await ayseChat.StatusOf(berk.AccountId, ChatStatus.Offline);
+
+        // The runtime collects the idle grain of the absent player, and with it who watched him.
+        var berkGrain = server.Services.GetRequiredService<IGrainFactory>().GetGrain<Pisti.Server.Chat.IChatGrain>(berk.AccountId);
+        await berkGrain.Cast<Orleans.Core.Internal.IGrainManagementExtension>().DeactivateOnIdle();
+
+        await using var berkChat = await Chat(server, berk);
+        Assert.True(await berkChat.Publish(ChatStatus.Online));
+        await ayseChat.StatusOf(berk.AccountId, ChatStatus.Online);
     }
 
     private static Task<ChatTestClient> Chat(TestServer server, BackendLoginResponse login) =>
