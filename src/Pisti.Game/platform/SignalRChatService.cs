@@ -24,6 +24,7 @@ public sealed class SignalRChatService : IChatService
     private readonly SerialCalls calls;
     private volatile bool wanted;
     private volatile bool starting;
+    private volatile bool taken;
 
     public SignalRChatService(Uri server, Func<Task<string?>> ticket, MainThreadQueue mainThread, ILogger? log = null, TimeSpan? retryInterval = null)
     {
@@ -40,17 +41,19 @@ public sealed class SignalRChatService : IChatService
         connection.On<PrivateMessage>(nameof(IChatClient.PrivateMessageReceived), m => mainThread.Post(() => MessageReceived?.Invoke(m)));
         connection.Reconnecting += _ =>
         {
+            taken = false;
             mainThread.Post(() => Disconnected?.Invoke());
             return Task.CompletedTask;
         };
         connection.Reconnected += _ =>
         {
-            mainThread.Post(() => Connected?.Invoke());
+            Enqueue(TakenAsync);
             return Task.CompletedTask;
         };
         // Automatic reconnection gives up only when the connection is stopped or never came up; start again while wanted.
         connection.Closed += _ =>
         {
+            taken = false;
             mainThread.Post(() => Disconnected?.Invoke());
             if (wanted)
                 Enqueue(StartUntilUp);
@@ -63,7 +66,7 @@ public sealed class SignalRChatService : IChatService
     public event Action<FriendStatus>? StatusUpdated;
     public event Action<PrivateMessage>? MessageReceived;
 
-    public bool IsConnected => connection.State == HubConnectionState.Connected;
+    public bool IsConnected => taken && connection.State == HubConnectionState.Connected;
 
     public void Connect()
     {
@@ -97,7 +100,7 @@ public sealed class SignalRChatService : IChatService
     private void Send(string method, object arg1, object? arg2 = null)
     {
         object?[] arguments = arg2 is null ? [arg1] : [arg1, arg2];
-        Enqueue(() => IsConnected ? connection.SendCoreAsync(method, arguments) : Task.CompletedTask);
+        Enqueue(() => connection.State == HubConnectionState.Connected ? connection.SendCoreAsync(method, arguments) : Task.CompletedTask);
     }
 
     private async Task StartUntilUp()
@@ -109,7 +112,7 @@ public sealed class SignalRChatService : IChatService
                 try
                 {
                     await connection.StartAsync();
-                    mainThread.Post(() => Connected?.Invoke());
+                    await TakenAsync();
                     return;
                 }
                 catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or System.Net.WebSockets.WebSocketException or TimeoutException)
@@ -123,6 +126,15 @@ public sealed class SignalRChatService : IChatService
         {
             starting = false;
         }
+    }
+
+    // The service takes a connection for its player after the handshake, and until then a message to this player
+    // finds no one; it serves a call only once it has, so the answer to one that changes nothing says it is done.
+    private async Task TakenAsync()
+    {
+        await connection.InvokeAsync<int>(ChatHubMethods.RegisterFriends, (string[]?)null);
+        taken = true;
+        mainThread.Post(() => Connected?.Invoke());
     }
 
     private void Enqueue(Func<Task> call) => calls.Enqueue(call);
