@@ -31,10 +31,12 @@ public sealed class LeaderboardBar : Behaviour
     public readonly Node? starContainer;
     public readonly Image? placeContainer;
     public readonly Image? rankContainer;
+    public readonly ProfileBarManager profileBar;
 
-    private LeaderboardBar(Image barBg, bool league)
+    private LeaderboardBar(Image barBg, bool league, ProfileBarManager profileBar)
     {
         this.barBg = barBg;
+        this.profileBar = profileBar;
         selfCover = barBg.Get<Image>("SelfCover");
         userPlace = barBg.Get<Label>("Place");
         userName = barBg.Get<Label>("Name");
@@ -53,14 +55,14 @@ public sealed class LeaderboardBar : Behaviour
         }
     }
 
-    /// <summary>The player on this row; the profile link.</summary>
-    public string accountUserId { get; private set; } = "";
+    /// <summary>The player on this row.</summary>
+    public string accountUserId => profileBar.accountUserId;
 
     /// <summary>Builds a row named after the player inside a board's container, <paramref name="index"/> rows from its top.</summary>
     public static LeaderboardBar Create(Node container, string accountId, int index, float width, bool league, Action<string> openProfile)
     {
-        LeaderboardBar? bar = null;
-        var background = container.AddChild(new Button(accountId, league ? UiSprites.Plate : "Images/RankedPage/General/BlueBar", () => openProfile(bar!.accountUserId))
+        ProfileBarManager? link = null;
+        var background = container.AddChild(new Button(accountId, league ? UiSprites.Plate : "Images/RankedPage/General/BlueBar", () => link!.ShowPlayerProfile())
         {
             Position = new Vector2(0f, -index * HEIGHT),
             Size = new Vector2(width, HEIGHT - 0.06f),
@@ -97,9 +99,8 @@ public sealed class LeaderboardBar : Behaviour
             background.AddChild(new Label("Score", "", 23f) { Bold = true, Align = TextAlign.Right, Position = new Vector2(width / 2f - 0.46f, 0f), Size = new Vector2(0.72f, 0.36f), Outline = LoginUi.Outline, OutlineWidth = 1.5f, BlocksPointer = false });
         }
 
-        bar = background.AddBehaviour(new LeaderboardBar(background, league));
-        bar.accountUserId = accountId;
-        return bar;
+        link = background.AddBehaviour(new ProfileBarManager(accountId, openProfile));
+        return background.AddBehaviour(new LeaderboardBar(background, league, link));
     }
 
     /// <summary>Colours the row by place; the player's own row is highlighted in green.</summary>

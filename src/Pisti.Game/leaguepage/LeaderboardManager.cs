@@ -176,23 +176,14 @@ public sealed class LeaderboardManager : Behaviour
         }
     });
 
-    /// <summary>Another player's league place and league points for the profile popup; null when the board does not answer.</summary>
-    public async Task<(string Place, int Points)?> FindSpecificPosition(string playerId)
-    {
-        var answer = await Limited(client.BackendService.GetLeaderboardAroundPlayerAsync(StatisticNames.PlayerRank, playerId, 1, null));
-        if (answer?.Succeeded != true || answer.Value.Entries.FirstOrDefault(e => e.AccountId == playerId) is not { } entry)
-        {
-            return null;
-        }
-
-        return (Placement(entry.Position + 1).Shown, entry.Value);
-    }
-
-    /// <summary>The player of the first row of the league board, or else of a best-of board, as shown; null when no board has rows.</summary>
-    public string? FirstShownRow()
+    /// <summary>The first shown row of another player, on the league board or else a best-of board; null when there is none.</summary>
+    public ProfileBarManager? FirstOtherRow()
     {
         var containers = new[] { LeagueContainer(rankPeriod), Container("P", pistiPeriod), Container("W", winPeriod) };
-        return containers.Where(c => c.Active && c.ChildCount > 0).Select(c => c.GetChild(0).GetBehaviour<LeaderboardBar>()?.accountUserId).FirstOrDefault();
+        return containers.Where(c => c.Active)
+            .SelectMany(c => c.Children)
+            .Select(row => row.GetBehaviour<ProfileBarManager>())
+            .FirstOrDefault(link => link is not null && link.accountUserId != Prefs.GetAccountId());
     }
 
     /// <summary>The placement box for a place: its text, its colour (null: unchanged) and the profile's text.</summary>

@@ -5,6 +5,7 @@ using Pisti.Engine.Nodes;
 using Pisti.Engine.Tweens;
 using Pisti.Game.Accounts;
 using Pisti.Game.Lobby;
+using Pisti.Game.Social;
 using Pisti.Game.Texts;
 using Pisti.Rules;
 
@@ -38,14 +39,16 @@ public sealed class RankedPageManager : Behaviour
     private readonly RankSystem rank;
     private readonly LeaderboardManager boards;
     private readonly RewardManager rewards;
+    private readonly UserProfileManager profiles;
     private readonly Node page;
 
-    public RankedPageManager(GameClient client, RankSystem rank, LeaderboardManager boards, RewardManager rewards, Node page, RankedPagePopups popups)
+    public RankedPageManager(GameClient client, RankSystem rank, LeaderboardManager boards, RewardManager rewards, UserProfileManager profiles, Node page, RankedPagePopups popups)
     {
         this.client = client;
         this.rank = rank;
         this.boards = boards;
         this.rewards = rewards;
+        this.profiles = profiles;
         this.page = page;
         this.popups = popups;
         pageProtection = page.Get<Node>("PageProtection");
@@ -66,8 +69,8 @@ public sealed class RankedPageManager : Behaviour
     /// <summary>The page's rewards.</summary>
     public RewardManager Rewards => rewards;
 
-    /// <summary>The player whose profile shows; null while the profile popup is closed.</summary>
-    public string? ProfileAccount { get; private set; }
+    /// <summary>The page's profile popup.</summary>
+    public UserProfileManager Profiles => profiles;
 
     /// <summary>True while the protection-used popup runs.</summary>
     public bool ProtectionShowing => popups.ProtectPopup.Active;
@@ -119,9 +122,9 @@ public sealed class RankedPageManager : Behaviour
         {
             rewards.CloseRewardsPopup();
         }
-        else if (popups.ProfilePopup.Active)
+        else if (profiles.profilePopup.Active)
         {
-            CloseProfilePopup();
+            profiles.ProfilePopupClose();
         }
         else if (popups.RulesPopup.Active)
         {
@@ -143,28 +146,8 @@ public sealed class RankedPageManager : Behaviour
 
     public void ProfilePopupPlayer() => ProfilePopupToggle(Prefs.GetAccountId());
 
-    public void CloseProfilePopup() => ProfilePopupToggle("0");
-
-    /// <summary>Opens a player's profile, or closes the profile that shows.</summary>
-    public void ProfilePopupToggle(string accountId)
-    {
-        var (cover, popup) = (popups.ProfileBlack, popups.ProfilePopup);
-        if (popup.Active)
-        {
-            ProfileAccount = null;
-            Close(cover, popup);
-            return;
-        }
-
-        if (accountId == "0")
-        {
-            return;
-        }
-
-        ProfileAccount = accountId;
-        SetProfileInformation(accountId);
-        LoginUi.PopIn(cover, popup);
-    }
+    /// <summary>Opens a player's profile, the own one included, or closes the profile that shows.</summary>
+    public void ProfilePopupToggle(string accountId) => profiles.ProfilePopupToggle(accountId);
 
     /// <summary>Opens or closes the rules popup.</summary>
     public void RulesPopupToggle()
@@ -297,56 +280,6 @@ public sealed class RankedPageManager : Behaviour
         }
 
         Prefs.SetLastGame("");
-    }
-
-    private void SetProfileInformation(string accountId)
-    {
-        var mid = popups.ProfilePopup.Get<Node>("ContentContainer/ProfileMidContainer");
-        var own = accountId == Prefs.GetAccountId();
-        LoginUi.SetText(popups.ProfilePopup.Get<Label>("PopupTitle/Txt"), client.Texts[RankedPageTexts.ProfileTitle]);
-        LoginUi.SetText(popups.ProfilePopup.Get<Label>("CloseButton/Txt"), client.Texts[RankedPageTexts.Close]);
-        mid.Get<Label>("ProfilePlaceContainer/Caption").Text = client.Texts[RankedPageTexts.ProfilePlace];
-        var name = mid.Get<Label>("ProfileName");
-        var picture = mid.Get<Image>("ProfilePicture");
-        var place = mid.Get<Label>("ProfilePlaceContainer/StatsCount");
-        var badge = mid.Get<Image>("ProfileRank");
-        var title = mid.Get<Label>("ProfileTitle");
-        place.Text = own && boards.playerPosition.Length > 0 ? boards.playerPosition : "-";
-        if (own)
-        {
-            name.Text = Prefs.GetPlayerName();
-            client.Accounts.SetPlayerAvatar(Prefs.GetPlayerAvatar(), picture);
-            rank.PlayerRankDemons(badge, title, Prefs.GetPlayerRank());
-            return;
-        }
-
-        name.Text = "";
-        picture.SpritePath = AccountManager.DEFAULT_AVATAR;
-        title.Text = "";
-        Run(async () =>
-        {
-            var profile = await client.BackendService.GetPlayerProfileAsync(accountId);
-            if (ProfileAccount != accountId)
-            {
-                return;
-            }
-
-            if (profile.Succeeded)
-            {
-                name.Text = profile.Value.DisplayName;
-                client.Accounts.SetPlayerAvatar(profile.Value.AvatarUrl, picture);
-            }
-        });
-        Run(async () =>
-        {
-            if (await boards.FindSpecificPosition(accountId) is not { } found || ProfileAccount != accountId)
-            {
-                return;
-            }
-
-            place.Text = found.Place;
-            rank.PlayerRankDemons(badge, title, found.Points);
-        });
     }
 
     private void PageTexts()

@@ -3,4 +3,4 @@ using Pisti.Engine.Nodes;
 namespace Pisti.Game.LeaguePage;
 
 /// <summary>The league page's own popups, each with its cover.</summary>
-public sealed record RankedPagePopups(Node ProtectBlack, Node ProtectPopup, Node ProfileBlack, Node ProfilePopup, Node RulesBlack, Node RulesPopup);
+public sealed record RankedPagePopups(Node ProtectBlack, Node ProtectPopup, Node RulesBlack, Node RulesPopup);

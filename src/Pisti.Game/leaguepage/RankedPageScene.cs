@@ -5,6 +5,7 @@ using Pisti.Engine.Scenes;
 using Pisti.Game.Accounts;
 using Pisti.Game.Art;
 using Pisti.Game.Lobby;
+using Pisti.Game.Social;
 
 namespace Pisti.Game.LeaguePage;
 
@@ -42,7 +43,7 @@ public static class RankedPageScene
         BuildBestOf(page, "BestOfWin", "PeriodTxtWin", WIN_X, () => boards?.ChangePeriodLeftWin(), () => boards?.ChangePeriodRightWin());
 
         var (protectBlack, protectPopup) = BuildProtectionPopup(page);
-        var (profileBlack, profilePopup) = BuildProfilePopup(page, () => manager);
+        var profiles = UserProfileManager.Create(page, client, () => boards?.playerPosition ?? "");
         var (rulesBlack, rulesPopup) = BuildRulesPopup(page, () => manager);
         var (rewardsBlack, rewardsPopup) = BuildRewardsPopup(page, () => rewards);
         var pageProtection = page.AddChild(new Image("PageProtection", UiSprites.White) { Size = LoginUi.ScreenSize, Color = new Color(0, 0, 0, 1) });
@@ -51,7 +52,7 @@ public static class RankedPageScene
         rewards = page.AddBehaviour(new RewardManager(client, pageProtection, rewardsBlack, rewardsPopup));
         boards = page.AddBehaviour(new LeaderboardManager(client, rewards, rank, page, id => manager?.ProfilePopupToggle(id)));
         page.AddBehaviour(new RulesRewardsPopup(client, rulesPopup.Get<Node>("ContentContainer")));
-        manager = page.AddBehaviour(new RankedPageManager(client, rank, boards, rewards, page, new RankedPagePopups(protectBlack, protectPopup, profileBlack, profilePopup, rulesBlack, rulesPopup)));
+        manager = page.AddBehaviour(new RankedPageManager(client, rank, boards, rewards, profiles, page, new RankedPagePopups(protectBlack, protectPopup, rulesBlack, rulesPopup)));
         if (client.Options.Autoplay)
         {
             page.AddBehaviour(new RankedPageAutoplay(client, manager));
@@ -186,26 +187,6 @@ public static class RankedPageScene
         point.SiblingIndex = int.MaxValue;
         popup.AddChild(new Label("ProtectText", "", 34f) { Bold = true, Position = new Vector2(0f, -1.3f), Size = new Vector2(7.4f, 0.6f), Outline = LoginUi.Outline });
         popup.AddChild(new Label("ProtectTextSub", "", 26f) { Position = new Vector2(0f, -1.95f), Size = new Vector2(7.4f, 0.5f), Color = LoginUi.SoftText });
-        return (cover, popup);
-    }
-
-    private static (Image Cover, Image Popup) BuildProfilePopup(Node page, Func<RankedPageManager?> manager)
-    {
-        var (cover, popup) = Popup(page, "Profile", new Vector2(8f, 5.6f));
-        LoginUi.Ribbon(popup, "", 5.6f);
-        var content = popup.AddChild(new Node("ContentContainer"));
-        var mid = content.AddChild(new Node("ProfileMidContainer"));
-        mid.AddChild(new Image("ProfilePicture", AccountManager.DEFAULT_AVATAR) { Position = new Vector2(-2.4f, 0.6f), Size = new Vector2(1.8f, 1.8f), BlocksPointer = false });
-        mid.AddChild(new Image("ProfileFrame", LobbyArt.AvatarRing) { Position = new Vector2(-2.4f, 0.6f), Size = new Vector2(2.1f, 2.1f), BlocksPointer = false });
-        mid.AddChild(new Label("ProfileName", "", 40f) { Bold = true, Align = TextAlign.Left, Position = new Vector2(1.0f, 1.1f), Size = new Vector2(4.6f, 0.6f), Outline = LoginUi.Outline });
-        var badge = mid.AddChild(new Image("ProfileRank", "Images/RankedPage/Ranks/BronzeBadge") { Position = new Vector2(-0.85f, 0.05f), Size = new Vector2(0.95f, 1.05f), BlocksPointer = false });
-        badge.AddChild(new Label("Txt", "", 30f) { Bold = true, Position = new Vector2(0f, -0.03f), Size = new Vector2(0.6f, 0.45f), Outline = new Color(0, 0, 0, 200), OutlineWidth = 3f });
-        mid.AddChild(new Label("ProfileTitle", "", 32f) { Bold = true, Align = TextAlign.Left, Position = new Vector2(1.55f, 0.05f), Size = new Vector2(3.6f, 0.5f), Color = LoginUi.Gold, Outline = LoginUi.Outline });
-        var place = mid.AddChild(new Image("ProfilePlaceContainer", LobbyArt.Chip) { Position = new Vector2(0f, -1.1f), Size = new Vector2(3.4f, 0.8f), BlocksPointer = false });
-        place.AddChild(new Label("Caption", "", 22f) { Align = TextAlign.Left, Position = new Vector2(-0.45f, 0f), Size = new Vector2(2.1f, 0.4f), Color = LoginUi.SoftText });
-        place.AddChild(new Label("StatsCount", "-", 32f) { Bold = true, Align = TextAlign.Right, Position = new Vector2(1.0f, 0f), Size = new Vector2(1.1f, 0.45f), Color = new Color(255, 196, 54), Outline = LoginUi.Outline });
-        var close = popup.AddChild(LoginUi.TextButton("CloseButton", "Red", "", new Vector2(2.8f, 0.9f), 34f, () => manager()?.CloseProfilePopup()));
-        close.Position = new Vector2(0f, -2.35f);
         return (cover, popup);
     }
 

@@ -26,8 +26,4 @@ public static class RankedPageTexts
 
     public static readonly LocalText ProtectionUsed = new("Puan Korumanız Kullanıldı!", "Your Point Protection Was Used!");
     public static readonly LocalText ProtectionUsedSub = new("Kaybettiğiniz puan geri verildi.", "The point you lost was given back.");
-
-    public static readonly LocalText ProfileTitle = new("Profil", "Profile");
-    public static readonly LocalText ProfilePlace = new("Lig Sırası", "League Place");
-    public static readonly LocalText Close = new("Kapat", "Close");
 }

@@ -3,7 +3,7 @@ using Pisti.Game.Tour;
 
 namespace Pisti.Game.LeaguePage;
 
-/// <summary>The league page's stop of the unattended tour: the page, every board period, the rules, a row's profile and the rewards when due.</summary>
+/// <summary>The league page's stop of the unattended tour: the page, every board period, the rules, another player's profile from a board row and the rewards when due.</summary>
 public static class RankedPageTour
 {
     public const string STOP = "RankedPage";
@@ -54,14 +54,14 @@ public static class RankedPageTour
         page.RulesPopupToggle();
         await step.Wait(SETTLE);
 
-        var row = page.Boards.FirstShownRow();
-        if (row is not null)
+        if (page.Boards.FirstOtherRow() is { } row)
         {
-            page.ProfilePopupToggle(row);
+            row.ShowPlayerProfile();
+            await step.Expect(() => page.Profiles.profilePopup.Active, OPEN_LIMIT, "the row's profile did not open");
             await step.Wait(SETTLE * 2);
-            await step.Shot("profile");
-            page.CloseProfilePopup();
-            await step.Wait(SETTLE);
+            await step.Shot("profile-board-row");
+            page.Profiles.ProfilePopupClose();
+            await step.Expect(() => !page.Profiles.profilePopup.Active, OPEN_LIMIT, "the row's profile did not close");
         }
 
         // Samples that nobody is granted: how rewards and a spent protection look.

@@ -31,12 +31,14 @@ public sealed class UserProfileManager : Behaviour
     private readonly GameClient client;
     private readonly List<Node> badges = [];
     private readonly RankSystem rank;
+    private readonly Func<string> ownPlacement;
     private ILogger? log;
 
-    private UserProfileManager(GameClient client, Image profileBlack, Image profilePopup, RankSystem rank)
+    private UserProfileManager(GameClient client, Image profileBlack, Image profilePopup, RankSystem rank, Func<string> ownPlacement)
     {
         this.client = client;
         this.rank = rank;
+        this.ownPlacement = ownPlacement;
         this.profileBlack = profileBlack;
         this.profilePopup = profilePopup;
     }
@@ -55,8 +57,11 @@ public sealed class UserProfileManager : Behaviour
 
     private ILogger Log => log ??= Engine.LoggerFactory.CreateLogger<UserProfileManager>();
 
-    /// <summary>Builds the hidden popup under <paramref name="parent"/>.</summary>
-    public static UserProfileManager Create(Node parent, GameClient client)
+    /// <summary>
+    /// Builds the hidden popup under <paramref name="parent"/>. <paramref name="ownPlacement"/> gives the
+    /// player's own league place where a board has found it, or "" where none has.
+    /// </summary>
+    public static UserProfileManager Create(Node parent, GameClient client, Func<string>? ownPlacement = null)
     {
         var black = parent.AddChild(LoginUi.Cover("ProfileBlack"));
         black.Active = false;
@@ -95,7 +100,7 @@ public sealed class UserProfileManager : Behaviour
         addFriend.Position = new Vector2(-1.7f, 0.85f);
         addFriend.Active = false;
 
-        var manager = parent.AddBehaviour(new UserProfileManager(client, black, popup, parent.AddBehaviour(new RankSystem(client))));
+        var manager = parent.AddBehaviour(new UserProfileManager(client, black, popup, parent.AddBehaviour(new RankSystem(client)), ownPlacement ?? (() => "")));
         foreach (var code in RewardTable.AllIds)
         {
             var badge = row.AddChild(new Image(code, "Images/RankedPage/Rewards/" + code) { Size = new Vector2(0.7f, 0.7f), Active = false, BlocksPointer = false });
@@ -169,6 +174,11 @@ public sealed class UserProfileManager : Behaviour
             Count("PistiProfileCount", prefs.GetPistiCount(PrefKeys.RANK));
             Count("WinProfileCount", prefs.GetWinCount(PrefKeys.RANK));
             Count("MaxPistiCount", prefs.GetMostPisti(PrefKeys.RANK));
+            if (ownPlacement() is { Length: > 0 } place)
+            {
+                Content.Get<Label>("PlacementProfile/Txt").Text = place;
+            }
+
             Tier(prefs.GetPlayerRank());
             WinRate(prefs.GetWinCount(PrefKeys.RANK), prefs.GetGameCount());
             foreach (var badge in badges.Where(b => client.Backend.playerAchievements.Contains(b.Name)))

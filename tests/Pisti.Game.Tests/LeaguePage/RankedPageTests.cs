@@ -1,3 +1,4 @@
+using Pisti.Engine.Input;
 using Pisti.Engine.Nodes;
 using Pisti.Game.Accounts;
 using Pisti.Game.LeaguePage;
@@ -72,6 +73,37 @@ public sealed class RankedPageTests
         Assert.Equal("All-Time", g.Find<Label>("BestOfPisti/DownPart/PeriodTxtPisti").Text);
         Assert.True(boards.warningWin.Active);
         Assert.Equal((1, 1, 1, 1), (Requests(g, StatisticNames.RankWinDay), Requests(g, StatisticNames.RankWinWeek), Requests(g, StatisticNames.RankWin), Requests(g, StatisticNames.RankPisti)));
+    }
+
+    [Fact]
+    public async Task A_board_row_opens_the_full_profile_of_its_player_and_the_own_row_the_own_profile_with_its_place()
+    {
+        await using var g = HeadlessGame.Scripted();
+        g.Backend.Boards[StatisticNames.PlayerRank] = Board(StatisticNames.PlayerRank, 0, 10, top: 40, own: 2);
+        g.Backend.Profiles["P1"] = new("P1", "Player 1", "");
+        g.Load(RankedPageScene.NAME);
+        var page = Page(g);
+        Assert.True(g.RunUntil(() => page.Boards.Waiting.Count == 0 && !page.pageProtection.Active, 5));
+        g.Advance(0.2);
+        var league = Get(g, "LeagueBoard/LeagueContent/RankAll");
+        var content = page.Profiles.profilePopup.Get<Node>("ContentContainer");
+
+        // another player's row: that player's league profile from the back-end, and the visit recorded
+        g.Click(league.GetChild(0));
+        Assert.True(g.RunUntil(() => content.Get<Label>("UserName").Text == "Player 1" && content.Get<Label>("EmptyRewardHolder").Active, 5));
+        Assert.Equal(("P1", "League Profile", "Member"), (page.Profiles.profiledPlayerId, page.Profiles.profilePopup.Get<Label>("PopupTitle/Txt").Text, content.Get<Label>("MembershipType").Text));
+        Assert.True(g.Logged("Visiting Profile: P1"));
+        Assert.Contains("GetLeagueProfile P1", g.Backend.Calls);
+        Assert.Contains("P1", g.Client.Chat.visitedList);
+
+        // Esc closes it; the own row opens the own profile, placed where the board found the player
+        g.Headless.PressKey(Key.Escape);
+        g.Advance(0.6);
+        Assert.False(page.Profiles.profilePopup.Active);
+        g.Click(league.GetChild(2));
+        g.Advance(0.6);
+        Assert.Equal(("Ayşe", "3"), (content.Get<Label>("UserName").Text, content.Get<Label>("PlacementProfile/Txt").Text));
+        Assert.DoesNotContain("GetLeagueProfile ACC1", g.Backend.Calls);
     }
 
     [Fact]
