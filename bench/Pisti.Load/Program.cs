@@ -192,6 +192,7 @@ static async Task<bool> MeasureFlood(HttpClient http, Uri serverUri, HubSocket[]
 static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process server, int count, TimeSpan duration, TimeSpan warmup, TimeSpan echoDuration)
 {
     const int HALF_OF_FRIENDS = 10;
+    const int ECHO_BESIDE = 1000;
     var messageEvery = TimeSpan.FromSeconds(5);
     var statusEvery = TimeSpan.FromSeconds(10);
     // One status change and two messages per ten seconds of each client's are 0.3 sends a second;
@@ -280,6 +281,12 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
         ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         ownPausesBefore = GC.GetTotalPauseDuration();
     });
+    // A few echo connections beside the chat: whatever stalls them too is the machine's or the generator's, not the service's.
+    var echoBeside = Task.Run(async () =>
+    {
+        await Task.Delay(warmup);
+        return await MeasureEcho("echo beside the chat", echoUri, ECHO_BESIDE, echoThink, duration, ownWindow: false);
+    });
     using (new NoCollectionWindow("chat", WINDOW_BYTES))
     {
         // Messages and status changes each on their own schedule at a random phase, so that both arrive at a
@@ -307,6 +314,7 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
         await Task.Delay(TimeSpan.FromSeconds(1));
     }
     await measurementStarts;
+    var beside = await echoBeside;
     Volatile.Write(ref measuredFrom, long.MaxValue);
     // The rates are over the measured sends; the CPU over all that the measured part kept running.
     var elapsed = duration;
@@ -318,6 +326,7 @@ static async Task<int> RunChat(Uri serverUri, Uri echoUri, string data, Process 
     Console.WriteLine($"private messages: {sent} sent, {latencies.Count} delivered in {elapsed.TotalSeconds:F1} s ({latencies.Count / elapsed.TotalSeconds:F0}/s)");
     Console.WriteLine($"friend statuses pushed: {Interlocked.Read(ref statuses) - statusesBefore} ({(Interlocked.Read(ref statuses) - statusesBefore) / elapsed.TotalSeconds:F0}/s)");
     Console.WriteLine($"message delivery (sent to received by the friend): p50 {p50:F2} ms, p99 {p99:F2} ms");
+    PrintEcho("echo beside the chat", beside);
     Console.WriteLine($"CPU: the server {serverCores:F1} cores, the generator {ownCores:F1} (its collections paused it {(GC.GetTotalPauseDuration() - ownPausesBefore).TotalMilliseconds:F0} ms), load average {LoadAverage()}");
     Console.WriteLine($"server memory: {memoryBefore / (1024 * 1024)} MiB before the chat connections, {memoryConnected / (1024 * 1024)} MiB with them: {(memoryConnected - memoryBefore) / 1024.0 / count:F1} KiB per connected player");
     // Closed first: the chat and echo connections together would pass the usual limit of 20,000 open files.
@@ -401,7 +410,8 @@ static double PrintEcho(string what, double[] roundTrips)
     return p99;
 }
 
-static async Task<double[]> MeasureEcho(string what, Uri uri, int count, TimeSpan think, TimeSpan duration)
+// Inside another measurement (ownWindow false) it neither collects first nor opens a window of its own.
+static async Task<double[]> MeasureEcho(string what, Uri uri, int count, TimeSpan think, TimeSpan duration, bool ownWindow = true)
 {
     var sockets = await ForAll(Enumerable.Range(0, count), 128, async _ =>
     {
@@ -409,11 +419,12 @@ static async Task<double[]> MeasureEcho(string what, Uri uri, int count, TimeSpa
         await socket.ConnectAsync(uri, CancellationToken.None);
         return socket;
     });
-    Settle();
+    if (ownWindow)
+        Settle();
     var payload = Encoding.UTF8.GetBytes("""{"type":1,"target":"RaiseEvent","arguments":[1,["S05","1"],0]}""");
     var until = Stopwatch.GetTimestamp() + (long)(duration.TotalSeconds * Stopwatch.Frequency);
     var rtts = new System.Collections.Concurrent.ConcurrentQueue<double>();
-    using var window = new NoCollectionWindow(what, WINDOW_BYTES);
+    using var window = ownWindow ? new NoCollectionWindow(what, WINDOW_BYTES) : null;
     await Task.WhenAll(sockets.Select(async socket =>
     {
         var buffer = new byte[4096];
