@@ -34,9 +34,10 @@ public sealed class UserProfileManager : Behaviour
     private readonly Func<string> ownPlacement;
     private ILogger? log;
 
-    private UserProfileManager(GameClient client, Image profileBlack, Image profilePopup, RankSystem rank, Func<string> ownPlacement)
+    private UserProfileManager(GameClient client, Image profileBlack, Image profilePopup, RankSystem rank, ProfileFriendManager friendButtons, Func<string> ownPlacement)
     {
         this.client = client;
+        profileFriendManager = friendButtons;
         this.rank = rank;
         this.ownPlacement = ownPlacement;
         this.profileBlack = profileBlack;
@@ -46,6 +47,9 @@ public sealed class UserProfileManager : Behaviour
     public Image profileBlack { get; }
 
     public Image profilePopup { get; }
+
+    /// <summary>The add, remove and waiting buttons of the shown player.</summary>
+    public ProfileFriendManager profileFriendManager { get; }
 
     /// <summary>The player whose profile shows, or null while none is open.</summary>
     public string? profiledPlayerId { get; private set; }
@@ -96,11 +100,8 @@ public sealed class UserProfileManager : Behaviour
         rate.AddChild(new Label("WinRateTxt", "", 26f) { Position = new Vector2(0f, 0.5f), Size = new Vector2(10f, 0.45f), Bold = true, Outline = LoginUi.Outline, BlocksPointer = false });
         var row = content.AddChild(new Node("AchievementContainer") { Position = new Vector2(0f, -2.85f) });
         content.AddChild(new Label("EmptyRewardHolder", "", 28f) { Position = new Vector2(0f, -2.85f), Size = new Vector2(10f, 0.5f), Color = LoginUi.SoftText, Active = false });
-        var addFriend = content.AddChild(LoginUi.TextButton("AddFriendButton", "Green", "", new Vector2(3.2f, 0.9f), 30f));
-        addFriend.Position = new Vector2(-1.7f, 0.85f);
-        addFriend.Active = false;
-
-        var manager = parent.AddBehaviour(new UserProfileManager(client, black, popup, parent.AddBehaviour(new RankSystem(client)), ownPlacement ?? (() => "")));
+        var friendButtons = ProfileFriendManager.Create(content, client, new Vector2(-1.7f, 0.85f));
+        var manager = parent.AddBehaviour(new UserProfileManager(client, black, popup, parent.AddBehaviour(new RankSystem(client)), friendButtons, ownPlacement ?? (() => "")));
         foreach (var code in RewardTable.AllIds)
         {
             var badge = row.AddChild(new Image(code, "Images/RankedPage/Rewards/" + code) { Size = new Vector2(0.7f, 0.7f), Active = false, BlocksPointer = false });
@@ -111,7 +112,6 @@ public sealed class UserProfileManager : Behaviour
 
         popup.AddChild(new Button("CloseButton", "Images/LoginScreen/CrossIcon", manager.ProfilePopupClose) { Position = new Vector2(PopupSize.X / 2f - 0.3f, PopupSize.Y / 2f - 0.3f), Size = new Vector2(0.9f, 0.9f) });
         black.OnClick = manager.ProfilePopupClose;
-        addFriend.OnClick = manager.AddFriendButton;
         return manager;
     }
 
@@ -166,6 +166,7 @@ public sealed class UserProfileManager : Behaviour
             Content.Get<Label>(name + "/Caption").Text = client.Texts[caption];
         }
         var prefs = client.Prefs;
+        profileFriendManager.CheckProfiledFriendStatus(profileAccountId);
         if (profileAccountId == prefs.GetAccountId())
         {
             client.Accounts.SetPlayerAvatar(prefs.GetPlayerAvatar(), Content.Get<Image>("ProfileAvatar"));
@@ -190,7 +191,6 @@ public sealed class UserProfileManager : Behaviour
             return;
         }
 
-        CheckProfiledFriendStatus(profileAccountId);
         VisitUserProfile(profileAccountId);
         Run(() => SetOtherPlayerStats(profileAccountId));
     }
@@ -237,7 +237,7 @@ public sealed class UserProfileManager : Behaviour
         Tier(0);
         ClearAllAchievements();
         Content.Get<Node>("EmptyRewardHolder").Active = false;
-        Content.Get<Node>("AddFriendButton").Active = false;
+        profileFriendManager.Reset();
     }
 
     public void ClearAllAchievements()
@@ -296,28 +296,6 @@ public sealed class UserProfileManager : Behaviour
         };
         label.Text = shown;
         label.Color = colour;
-    }
-
-    private void CheckProfiledFriendStatus(string accountId)
-    {
-        var chat = client.Chat;
-        var known = chat.friendsAddList.Contains(accountId) || chat.socialAddList.Contains(accountId)
-            || chat.requestedFriendList.Contains(accountId) || chat.requesterFriendList.Contains(accountId);
-        var button = Content.Get<StateButton>("AddFriendButton");
-        button.Active = !known;
-        LoginUi.SetText(button.Get<Label>("Txt"), client.Texts[ProfileTexts.AddFriend]);
-    }
-
-    private void AddFriendButton()
-    {
-        if (profiledPlayerId is not { } id)
-        {
-            return;
-        }
-
-        client.Backend.AddFriend(id);
-        client.Chat.FriendRequestSent(id);
-        Content.Get<Node>("AddFriendButton").Active = false;
     }
 
     private void Member()

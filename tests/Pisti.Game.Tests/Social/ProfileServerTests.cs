@@ -71,6 +71,67 @@ public sealed class ProfileServerTests
     }
 
     [Fact]
+    public async Task The_profile_shows_one_friendship_button_by_relation_and_each_button_changes_it()
+    {
+        await using var server = await MatchServer.StartAsync();
+        await using var ayse = new HeadlessGame(profile: "ayse", server: server.BaseAddress, autoplay: true, matches: 0, seed: 73);
+        await using var berk = new HeadlessGame(profile: "berk", server: server.BaseAddress, autoplay: true, matches: 0, seed: 74);
+        await using var cem = new HeadlessGame(profile: "cem", server: server.BaseAddress, autoplay: true, matches: 0, seed: 75);
+        var run = new GameRun(server, ayse, berk, cem);
+        await MatchmakingServerTests.InLobby(run, ayse, berk, cem);
+        var (ayseId, berkId, cemId) = (ayse.Client.Prefs.GetAccountId(), berk.Client.Prefs.GetAccountId(), cem.Client.Prefs.GetAccountId());
+        await InvitationServerTests.BefriendAsync(run, ayse, berk);
+
+        async Task<string> Shown(HeadlessGame game, string id)
+        {
+            var profiles = game.Client.Profiles!;
+            if (profiles.profilePopup.Active)
+            {
+                profiles.ProfilePopupClose();
+                await run.For(0.6);
+            }
+
+            profiles.ProfilePopupToggle(id);
+            await run.For(0.5);
+            var buttons = profiles.profileFriendManager;
+            var shown = new[] { buttons.addFriendButton, buttons.removeFriendButton, buttons.waitingFriendButton }.Where(b => b.Active).Select(b => b.Name + ":" + b.Get<Label>("Txt").Text).ToList();
+            return Assert.Single(shown.DefaultIfEmpty("none"));
+        }
+
+        // Ayşe asks Cem from his profile; Cem, once his lobby has read the request, accepts it from hers.
+        Assert.Equal("AddFriendButton:Add Friend", await Shown(ayse, cemId));
+        ayse.Click(ayse.Client.Profiles!.profileFriendManager.addFriendButton);
+        Assert.True(ayse.Client.Profiles!.profileFriendManager.waitingFriendButton.Active);
+        // The visit logs as the request does, so the request is awaited where it lands.
+        await run.Until(() => run.Query(db => db.Set<FriendListEntry>().Any(f => f.AccountId == cemId && f.FriendAccountId == ayseId && f.Tags.Any(t => t.StartsWith("requester")))), "the request on Cem's list");
+        cem.Client.Friends!.GetFriendsListGeneral();
+        await run.Until(() => cem.Client.Chat.requesterFriendList.Contains(ayseId), "the request read by Cem");
+        foreach (var (game, id, expected) in new[]
+        {
+            (ayse, ayseId, "none"),
+            (ayse, berkId, "RemoveFriendButton:Remove Friend"),
+            (ayse, cemId, "WaitingFriendButton:Request Sent"),
+            (cem, ayseId, "AddFriendButton:Add Friend"),
+        })
+        {
+            Assert.Equal(expected, await Shown(game, id));
+        }
+
+        cem.Click(cem.Client.Profiles!.profileFriendManager.addFriendButton);
+        await run.Until(() => cem.Logged("Friend Accepted"), "the acceptance");
+        Assert.True(cem.Client.Profiles!.profileFriendManager.removeFriendButton.Active);
+        Assert.Contains(ayseId, cem.Client.Chat.friendsAddList);
+        Assert.DoesNotContain(ayseId, cem.Client.Chat.requesterFriendList);
+
+        // Ayşe removes Berk: both entries go, and his profile offers her to add him again.
+        Assert.Equal("RemoveFriendButton:Remove Friend", await Shown(ayse, berkId));
+        ayse.Click(ayse.Client.Profiles!.profileFriendManager.removeFriendButton);
+        await run.Until(() => ayse.Logged("Friend Removed"), "the removal");
+        Assert.Equal(0, run.Query(db => db.Set<FriendListEntry>().Count(f => (f.AccountId == ayseId && f.FriendAccountId == berkId) || (f.AccountId == berkId && f.FriendAccountId == ayseId))));
+        Assert.Equal("AddFriendButton:Add Friend", await Shown(ayse, berkId));
+    }
+
+    [Fact]
     public async Task The_own_profile_reads_local_figures_and_asks_the_back_end_nothing()
     {
         await using var game = HeadlessGame.Scripted();
