@@ -52,7 +52,9 @@ public sealed class RejoinServerTests : IDisposable
         cable.Restore();
         await run.Until(() => alice.Logged("Player Reconnected To Room"), "alice back in the room");
         Assert.True(alice.Logged("A new connection trial has started"));
-        run.Speed = 40;
+        // A 3 s turn must outlast a throw's real round trip to the server: at 40 times real time it
+        // would be 75 ms, and a throw that arrives later is refused after the server played for it.
+        run.Speed = 10;
 
         await run.Until(() => alice.Client.Table?.EndGame.Shown is not null && bob.Client.Table?.EndGame.Shown is not null, "the end on both tables");
         var a = alice.Client.Table!.EndGame.Shown!;
