@@ -44,9 +44,6 @@ public sealed class TutorialManager : TutorialBehaviour
         this.deckContainer = deckContainer;
     }
 
-    /// <summary>The panels, "state01" at index 0.</summary>
-    public IReadOnlyList<TutorialPanel> Panels => panels;
-
     /// <summary>The script's step now showing, 1 to 20; 0 before the first.</summary>
     public int CurrentState { get; private set; }
 
