@@ -199,7 +199,7 @@ public sealed class TauntManager : MatchBehaviour
     }
 
     /// <summary>Every run of spaces as one space.</summary>
-    public static string CollapseSpaces(string text)
+    private static string CollapseSpaces(string text)
     {
         var collapsed = new System.Text.StringBuilder(text.Length);
         foreach (var c in text)
