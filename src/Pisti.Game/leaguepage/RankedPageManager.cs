@@ -144,10 +144,7 @@ public sealed class RankedPageManager : Behaviour
 
     public void PlayRankGameButton() => client.JoinLobby.PlayRankGame();
 
-    public void ProfilePopupPlayer() => ProfilePopupToggle(Prefs.GetAccountId());
-
-    /// <summary>Opens a player's profile, the own one included, or closes the profile that shows.</summary>
-    public void ProfilePopupToggle(string accountId) => profiles.ProfilePopupToggle(accountId);
+    public void ProfilePopupPlayer() => profiles.ProfilePopupToggle(Prefs.GetAccountId());
 
     /// <summary>Opens or closes the rules popup.</summary>
     public void RulesPopupToggle()

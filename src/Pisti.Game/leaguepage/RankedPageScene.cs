@@ -50,7 +50,7 @@ public static class RankedPageScene
 
         var rank = page.AddBehaviour(new RankSystem(client));
         rewards = page.AddBehaviour(new RewardManager(client, pageProtection, rewardsBlack, rewardsPopup));
-        boards = page.AddBehaviour(new LeaderboardManager(client, rewards, rank, page, id => manager?.ProfilePopupToggle(id)));
+        boards = page.AddBehaviour(new LeaderboardManager(client, rewards, rank, page, profiles.ProfilePopupToggle));
         page.AddBehaviour(new RulesRewardsPopup(client, rulesPopup.Get<Node>("ContentContainer")));
         manager = page.AddBehaviour(new RankedPageManager(client, rank, boards, rewards, profiles, page, new RankedPagePopups(protectBlack, protectPopup, rulesBlack, rulesPopup)));
         if (client.Options.Autoplay)
