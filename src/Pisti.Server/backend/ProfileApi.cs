@@ -56,18 +56,8 @@ public static class ProfileApi
             return Problems.NotFound("There is no such player.");
         var now = clock.UtcNow;
         var shown = LeagueStatistics.Concat(RewardTable.AllIds).ToHashSet();
-        var rows = await db.Set<Statistic>().AsNoTracking()
-            .Where(s => s.AccountId == accountId && shown.Contains(s.Name))
-            .Select(s => new { s.Name, s.Version, s.Value })
-            .ToListAsync(cancel);
-        var statistics = rows.GroupBy(r => r.Name)
-            .Select(g =>
-            {
-                var version = StatisticPeriods.VersionOf(g.Key, now);
-                return new StatisticValue(g.Key, g.FirstOrDefault(r => r.Version == version)?.Value ?? 0, version);
-            })
-            .OrderBy(s => s.Name, StringComparer.Ordinal)
-            .ToList();
+        var statistics = await StatisticsApi.CurrentAsync(
+            db.Set<Statistic>().Where(s => s.AccountId == accountId && shown.Contains(s.Name)), now, cancel);
         var board = StatisticNames.PlayerRank;
         var position = await Leaderboards.PositionAsync(db, board, StatisticPeriods.VersionOf(board, now), accountId, cancel);
         return TypedResults.Ok(new LeagueProfile(profile ?? new PlayerProfile(accountId, "", ""), statistics, position));

@@ -17,13 +17,19 @@ public static class StatisticsApi
     private static async Task<Ok<StatisticsResponse>> Read(HttpContext http, IDbContextFactory<PistiDbContext> databases, BackendClock clock, CancellationToken cancel)
     {
         var accountId = http.User.AccountId();
-        var now = clock.UtcNow;
         await using var db = await databases.CreateDbContextAsync(cancel);
-        var rows = await db.Set<Statistic>().AsNoTracking().Where(s => s.AccountId == accountId)
+        var current = await CurrentAsync(db.Set<Statistic>().Where(s => s.AccountId == accountId), clock.UtcNow, cancel);
+        return TypedResults.Ok(new StatisticsResponse(current));
+    }
+
+    /// <summary>Each of the given statistics at its current version, by name.</summary>
+    internal static async Task<List<StatisticValue>> CurrentAsync(IQueryable<Statistic> statistics, DateTime now, CancellationToken cancel)
+    {
+        var rows = await statistics.AsNoTracking()
             .Select(s => new { s.Name, s.Version, s.Value })
             .ToListAsync(cancel);
         // A periodic statistic the player held before reads 0 in a period it has no value in yet.
-        var current = rows.GroupBy(r => r.Name)
+        return rows.GroupBy(r => r.Name)
             .Select(g =>
             {
                 var version = StatisticPeriods.VersionOf(g.Key, now);
@@ -31,6 +37,5 @@ public static class StatisticsApi
             })
             .OrderBy(s => s.Name, StringComparer.Ordinal)
             .ToList();
-        return TypedResults.Ok(new StatisticsResponse(current));
     }
 }
