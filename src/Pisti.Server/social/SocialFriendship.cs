@@ -1,6 +1,6 @@
 namespace Pisti.Server.Social;
 
-/// <summary>One direction of a friendship between two social users; a friendship is always stored both ways.</summary>
+/// <summary>One social user naming another as a friend; the two are friends once each has named the other.</summary>
 public sealed class SocialFriendship
 {
     public required string SocialUserId { get; set; }
