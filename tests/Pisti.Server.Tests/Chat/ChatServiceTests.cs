@@ -119,6 +119,9 @@ public sealed class ChatServiceTests
         // The runtime collects the idle grain of the absent player, and with it who watched him.
         var berkGrain = server.Services.GetRequiredService<IGrainFactory>().GetGrain<Pisti.Server.Chat.IChatGrain>(berk.AccountId);
         await berkGrain.Cast<Orleans.Core.Internal.IGrainManagementExtension>().DeactivateOnIdle();
+        // The call only asks for it, and the runtime gives no sign when it is done: give the old
+        // activation time to go before Berk connects, so he does not reach it on its way out.
+        await Task.Delay(TimeSpan.FromMilliseconds(300));
 
         await using var berkChat = await Chat(server, berk);
         Assert.True(await berkChat.Publish(ChatStatus.Online));
